@@ -122,7 +122,7 @@ public static class SaveJson
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             {
                 fields.AddRange(t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                    .Where(f => !f.IsNotSerialized && !f.IsInitOnly)
+                    .Where(f => !f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute), false))
                     .OrderBy(f => f.MetadataToken));
             }
             var result = fields.ToArray();
