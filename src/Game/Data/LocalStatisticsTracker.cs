@@ -88,9 +88,9 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
         string backup = SaveFile.BackupPath(path);
         if (File.Exists(path))
         {
-            if (TryReadFile(path, password, out var record)) return record!;
+            if (TryReadFile(path, password, out var record, out var why)) return record!;
             var aside = SaveFile.SetAside(path);
-            Log.Error("TAVIN - LocalStatisticsTracker: the save file " + path + " cannot be read; kept as "
+            Log.Error("TAVIN - LocalStatisticsTracker: the save file " + path + " cannot be read (" + why + "); kept as "
                 + (aside ?? "(could not be moved)"));
         }
         else if (!File.Exists(backup))
@@ -100,22 +100,23 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
         }
         if (File.Exists(backup))
         {
-            if (TryReadFile(backup, password, out var record))
+            if (TryReadFile(backup, password, out var record, out var why))
             {
                 Log.Warning("TAVIN - LocalStatisticsTracker: restored the record from the backup " + backup);
                 return record!;
             }
             var aside = SaveFile.SetAside(backup);
-            Log.Error("TAVIN - LocalStatisticsTracker: the backup " + backup + " cannot be read either; kept as "
+            Log.Error("TAVIN - LocalStatisticsTracker: the backup " + backup + " cannot be read either (" + why + "); kept as "
                 + (aside ?? "(could not be moved)"));
         }
         Log.Warning("TAVIN - LocalStatisticsTracker: no readable save; starting a new record");
         return new LocalData();
     }
 
-    static bool TryReadFile(string path, string? password, out LocalData? record)
+    static bool TryReadFile(string path, string? password, out LocalData? record, out string why)
     {
         record = null;
+        why = "";
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
@@ -123,8 +124,7 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
             {
                 if (string.IsNullOrEmpty(password))
                 {
-                    Log.Error("TAVIN - LocalStatisticsTracker: " + path + " is encoded and the setting "
-                        + EncodePasswordSettingKey + " holds no password");
+                    why = "it is encoded and the setting " + EncodePasswordSettingKey + " holds no password";
                     return false;
                 }
                 bytes = SaveCipher.Decrypt(bytes, password);
@@ -133,7 +133,7 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
             var root = SaveJson.Parse(text);
             if (root is not Dictionary<string, object?> obj)
             {
-                Log.Error("TAVIN - LocalStatisticsTracker: " + path + " does not hold a record");
+                why = "it does not hold a record";
                 return false;
             }
             var result = new LocalData();
@@ -149,7 +149,7 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException
                                       or CryptographicException or DecoderFallbackException)
         {
-            Log.Error("TAVIN - LocalStatisticsTracker: " + path + ": " + e.Message);
+            why = e.Message;
             return false;
         }
     }
