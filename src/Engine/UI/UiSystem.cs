@@ -37,5 +37,6 @@ internal sealed class UiSystem : IEngineSystem
         UiAnimationElement.ResetAll();
         UiLayout.Reset();
         Canvas.ResetAll();
+        InputField.ResetFocus();
     }
 }
