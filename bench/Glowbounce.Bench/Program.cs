@@ -1,6 +1,21 @@
 namespace Glowbounce.Bench;
 
+/// <summary>Runs one benchmark scenario and prints one figure a line as "name: value unit".</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, Action> Scenarios = new(StringComparer.Ordinal)
+    {
+        ["scene"] = SceneBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1 || !Scenarios.TryGetValue(args[0], out var run))
+        {
+            Console.Error.WriteLine($"usage: Glowbounce.Bench SCENARIO   (one of: {string.Join(", ", Scenarios.Keys)})");
+            return 2;
+        }
+        run();
+        return 0;
+    }
 }

@@ -1,0 +1,69 @@
+namespace Glowbounce.Engine.Packs;
+
+/// <summary>
+/// One retrieval of one pack. Runs off the main thread; the main thread polls <see cref="Status"/>,
+/// <see cref="Progress"/> and <see cref="IsDone"/> (each a single word, safe to read at any time).
+/// </summary>
+public sealed class PackRequest
+{
+    private int _status;
+    private long _received;
+    private long _total;
+    private readonly TaskCompletionSource<bool> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    internal PackRequest(string name) => Name = name;
+
+    public string Name { get; }
+
+    public PackStatus Status => (PackStatus)Volatile.Read(ref _status);
+
+    public long BytesReceived => Interlocked.Read(ref _received);
+
+    /// <summary>Archive size from the manifest; 0 until it is known.</summary>
+    public long TotalBytes => Interlocked.Read(ref _total);
+
+    /// <summary>0 to 1; 1 once the archive is in place.</summary>
+    public float Progress
+    {
+        get
+        {
+            if (Status == PackStatus.Completed) return 1f;
+            long total = TotalBytes;
+            return total <= 0 ? 0f : Math.Clamp((float)BytesReceived / total, 0f, 1f);
+        }
+    }
+
+    public bool IsDone => _done.Task.IsCompleted;
+
+    /// <summary>True once the archive is on disk and matches its manifest entry.</summary>
+    public bool Succeeded => _done.Task.IsCompletedSuccessfully && _done.Task.Result;
+
+    /// <summary>The verified archive (set before the request completes with success).</summary>
+    public string? ArchivePath { get; private set; }
+
+    /// <summary>Why it failed ("timed out ...", "size ... ", ...); null on success.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Completes with the outcome; never faults.</summary>
+    public Task<bool> Completion => _done.Task;
+
+    internal void SetStatus(PackStatus s) => Volatile.Write(ref _status, (int)s);
+
+    internal void SetTotal(long total) => Interlocked.Exchange(ref _total, total);
+
+    internal void SetReceived(long received) => Interlocked.Exchange(ref _received, received);
+
+    internal void Succeed(string path)
+    {
+        ArchivePath = path;
+        SetStatus(PackStatus.Completed);
+        _done.TrySetResult(true);
+    }
+
+    internal void Fail(string error)
+    {
+        Error = error;
+        SetStatus(PackStatus.Failed);
+        _done.TrySetResult(false);
+    }
+}

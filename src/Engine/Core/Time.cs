@@ -1,0 +1,63 @@
+namespace Glowbounce.Engine;
+
+/// <summary>
+/// The frame clock. Game time is real time times <see cref="TimeScale"/>; at a scale of 0 game time
+/// stands still while the unscaled clock (UI, real-time waits) goes on. The engine loop advances it;
+/// tests advance it through <see cref="HeadlessHost"/>.
+/// </summary>
+public static class Time
+{
+    private static float _timeScale = 1f;
+
+    /// <summary>Scaled seconds since the previous frame.</summary>
+    public static float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds since the previous frame.</summary>
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game-time speed: 1 normal, 0 frozen, 3 for a fast volley. Negative values count as 0.</summary>
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value > 0f && float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public static float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    public static int FrameCount { get; private set; }
+
+    /// <summary>Game seconds since start.</summary>
+    public static float TimeSinceStart { get; private set; }
+
+    /// <summary>Real seconds since start.</summary>
+    public static float RealTimeSinceStart { get; private set; }
+
+    /// <summary>Game seconds at the start of the current physics step.</summary>
+    public static float FixedTime { get; private set; }
+
+    /// <summary>True while physics steps run, so FixedUpdate code can tell.</summary>
+    public static bool InFixedStep { get; internal set; }
+
+    internal static void BeginFrame(float realDelta)
+    {
+        if (!(realDelta >= 0f) || !float.IsFinite(realDelta)) realDelta = 0f;
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * _timeScale;
+        RealTimeSinceStart += realDelta;
+        TimeSinceStart += DeltaTime;
+        FrameCount++;
+    }
+
+    internal static void AdvanceFixed(float step) => FixedTime += step;
+
+    internal static void Reset()
+    {
+        _timeScale = 1f;
+        DeltaTime = UnscaledDeltaTime = 0f;
+        FixedDeltaTime = 1f / 60f;
+        FrameCount = 0;
+        TimeSinceStart = RealTimeSinceStart = FixedTime = 0f;
+        InFixedStep = false;
+    }
+}

@@ -1,0 +1,174 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Glowbounce.Engine;
+
+/// <summary>
+/// The desktop host: one MonoGame window, logic at a fixed 60 Hz (a drawn frame catches up at most
+/// <see cref="HostOptions.MaxStepsPerFrame"/> steps; the rest is dropped), every frame drawn into one
+/// 750 x 1334 design canvas and letterboxed into the window, input mapped back through the same box.
+/// </summary>
+public sealed class GameHost : Game
+{
+    private const double Step = 1.0 / 60.0;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostOptions _options;
+    private RenderTarget2D? _canvas;
+    private RenderContext? _ctx;
+    private double _accumulator;
+    private int _framesRun;
+    private bool _logicRanSinceDraw;
+    private bool _booted;
+
+    public static Letterbox CurrentLetterbox { get; private set; } = new(EngineInfo.DesignWidth, EngineInfo.DesignHeight);
+
+    public GameHost(HostOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = options.Frames == null,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+        Log.OpenFile(Path.Combine(AppPaths.DataRoot, "log.txt"));
+        Settings.Load(Path.Combine(AppPaths.DataRoot, Settings.FileName));
+    }
+
+    /// <summary>The design canvas of the last drawn frame.</summary>
+    public RenderTarget2D? Canvas => _canvas;
+
+    public HostOptions Options => _options;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        InitAudio();
+        Assets.Device = GraphicsDevice;
+        Input.UseWindowDevices(true);
+        UpdateLetterbox();
+        Window.ClientSizeChanged += (_, _) => UpdateLetterbox();
+        Activated += (_, _) => { Input.WindowFocused = true; EngineLoop.RaiseFocus(true); EngineLoop.RaisePause(false); };
+        Deactivated += (_, _) => { Input.WindowFocused = false; EngineLoop.RaiseFocus(false); EngineLoop.RaisePause(true); Settings.Save(); };
+        Exiting += (_, _) => { EngineLoop.RaiseQuit(); Settings.Save(); Log.CloseFile(); };
+    }
+
+    private static void InitAudio()
+    {
+        try
+        {
+            // Touching the audio system makes MonoGame open the device, or throw when there is none.
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            Audio.Backend = new MonoGameAudioBackend();
+            Assets.AudioAvailable = true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException)
+        {
+            Audio.Backend = new NullAudioBackend();
+            Assets.AudioAvailable = false;
+            Log.Warning($"No audio device ({e.GetType().Name}); the game runs silent.");
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        _canvas = new RenderTarget2D(GraphicsDevice, EngineInfo.DesignWidth, EngineInfo.DesignHeight, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _ctx = new RenderContext(GraphicsDevice);
+        try { _options.OnBoot?.Invoke(this); }
+        catch (Exception e) { Log.Exception(e, "Boot"); }
+        _booted = true;
+    }
+
+    private void UpdateLetterbox()
+    {
+        var b = GraphicsDevice.PresentationParameters;
+        CurrentLetterbox = new Letterbox(b.BackBufferWidth, b.BackBufferHeight);
+        DeviceInfo.ScreenWidth = b.BackBufferWidth;
+        DeviceInfo.ScreenHeight = b.BackBufferHeight;
+        var box = CurrentLetterbox;
+        Input.WindowToCanvas = p => box.WindowToCanvas(p);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (!_booted) return;
+        if (_options.Frames != null)
+        {
+            // Scripted runs advance exactly one step per drawn frame, so they repeat exactly.
+            RunStep(last: true);
+            return;
+        }
+        _accumulator += gameTime.ElapsedGameTime.TotalSeconds;
+        int steps = 0;
+        while (_accumulator >= Step && steps < _options.MaxStepsPerFrame)
+        {
+            _accumulator -= Step;
+            steps++;
+            RunStep(last: _accumulator < Step || steps == _options.MaxStepsPerFrame);
+        }
+        if (steps == _options.MaxStepsPerFrame && _accumulator >= Step) _accumulator = 0;
+    }
+
+    private void RunStep(bool last)
+    {
+        EngineLoop.RunFrameLogic((float)Step);
+        _framesRun++;
+        if (last) _logicRanSinceDraw = true;
+        else EngineLoop.EndFrame();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_canvas == null || _ctx == null) return;
+        GraphicsDevice.SetRenderTarget(_canvas);
+        RenderPipeline.Render(_ctx);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Color.Black);
+        _ctx.Batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        _ctx.Batch.Draw(_canvas, CurrentLetterbox.Destination, Color.White);
+        _ctx.Batch.End();
+        base.Draw(gameTime);
+
+        if (_logicRanSinceDraw)
+        {
+            _logicRanSinceDraw = false;
+            EngineLoop.EndFrame();
+        }
+        if (_options.Frames is int limit && _framesRun >= limit)
+        {
+            if (_options.ScreenshotPath != null) SaveCanvas(_options.ScreenshotPath);
+            Exit();
+        }
+    }
+
+    /// <summary>Writes the design canvas of the last frame as a PNG.</summary>
+    public void SaveCanvas(string path)
+    {
+        if (_canvas == null) return;
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            _canvas.SaveAsPng(file, _canvas.Width, _canvas.Height);
+            Log.Info($"Saved a screenshot to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot {path}: {e.Message}");
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        TextureVariants.Clear();
+        base.UnloadContent();
+    }
+}

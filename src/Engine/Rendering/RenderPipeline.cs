@@ -1,0 +1,132 @@
+using Microsoft.Xna.Framework;
+
+namespace Glowbounce.Engine;
+
+/// <summary>One step of drawing a frame into the design canvas.</summary>
+public interface IRenderPass
+{
+    /// <summary>Passes run in ascending order: the world at 0, the glow about 100, UI canvases about 200.</summary>
+    int Order { get; }
+
+    void Render(RenderContext ctx);
+}
+
+/// <summary>The ordered passes that draw a frame. The world pass is always there.</summary>
+public static class RenderPipeline
+{
+    private static readonly List<IRenderPass> Passes = new();
+
+    public static WorldPass World { get; } = new();
+
+    static RenderPipeline() => Passes.Add(World);
+
+    public static IReadOnlyList<IRenderPass> All => Passes;
+
+    public static void Add(IRenderPass pass)
+    {
+        if (Passes.Contains(pass)) return;
+        int i = 0;
+        while (i < Passes.Count && Passes[i].Order <= pass.Order) i++;
+        Passes.Insert(i, pass);
+    }
+
+    public static void Remove(IRenderPass pass)
+    {
+        if (pass != World) Passes.Remove(pass);
+    }
+
+    /// <summary>Draws every pass into the current render target.</summary>
+    public static void Render(RenderContext ctx)
+    {
+        var cam = Camera.Main;
+        ctx.ResetFrame();
+        ctx.Device.Clear(cam?.BackgroundColor ?? new Color(8, 10, 20));
+        ctx.Camera = cam;
+        ctx.WorldToCanvas = cam?.WorldToCanvasMatrix ?? DefaultWorldToCanvas;
+        ctx.PixelsPerUnit = cam?.PixelsPerUnitOnCanvas ?? EngineInfo.PixelsPerUnit;
+        for (int i = 0; i < Passes.Count; i++)
+        {
+            try { Passes[i].Render(ctx); }
+            catch (Exception e) { Log.Exception(e, $"Render pass {Passes[i].GetType().Name}"); }
+            ctx.End();
+        }
+    }
+
+    public static readonly Matrix DefaultWorldToCanvas =
+        Matrix.CreateScale(EngineInfo.PixelsPerUnit, -EngineInfo.PixelsPerUnit, 1) *
+        Matrix.CreateTranslation(EngineInfo.DesignWidth / 2f, EngineInfo.DesignHeight / 2f, 0);
+
+    internal static void Reset()
+    {
+        Passes.Clear();
+        Passes.Add(World);
+        World.Clear();
+    }
+}
+
+/// <summary>Draws the world's renderers sorted by sorting layer, order and creation.</summary>
+public sealed class WorldPass : IRenderPass
+{
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Renderer> _visible = new();
+    private static readonly Comparison<Renderer> ByOrder = Compare;
+    private readonly Comparer<Renderer> _comparer = Comparer<Renderer>.Create(ByOrder);
+
+    public int Order => 0;
+
+    public int Count => _renderers.Count;
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int LastDrawn { get; private set; }
+
+    internal void Add(Renderer r) => _renderers.Add(r);
+
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+
+    internal void Clear() => _renderers.Clear();
+
+    /// <summary>Visible renderers of the main camera's layers, sorted as they will draw (reused list).</summary>
+    public List<Renderer> CollectVisible(Camera? cam)
+    {
+        _visible.Clear();
+        int mask = cam?.CullingMask ?? LayerMask.Everything;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(mask, r.GameObject.Layer)) continue;
+            _visible.Add(r);
+        }
+        _visible.Sort(_comparer);
+        return _visible;
+    }
+
+    public void Render(RenderContext ctx) => RenderLayers(ctx, ctx.Camera?.CullingMask ?? LayerMask.Everything);
+
+    /// <summary>Draws the renderers on the layers of <paramref name="layerMask"/> (the glow draws its bright layer this way).</summary>
+    public void RenderLayers(RenderContext ctx, int layerMask)
+    {
+        _visible.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(layerMask, r.GameObject.Layer)) continue;
+            _visible.Add(r);
+        }
+        _visible.Sort(_comparer);
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            var r = _visible[i];
+            try { r.Draw(ctx); }
+            catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on {r.GameObject.Path}"); }
+        }
+        LastDrawn = _visible.Count;
+    }
+
+    private static int Compare(Renderer a, Renderer b)
+    {
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.CreationIndex.CompareTo(b.CreationIndex);
+    }
+}

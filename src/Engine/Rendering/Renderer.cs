@@ -1,0 +1,29 @@
+using Microsoft.Xna.Framework;
+
+namespace Glowbounce.Engine;
+
+/// <summary>
+/// Anything drawn in the world. Renderers draw sorted by sorting layer, then order in the layer,
+/// then creation. Subclasses draw through the <see cref="RenderContext"/>.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private static long _created;
+    internal readonly long CreationIndex = Interlocked.Increment(ref _created);
+
+    /// <summary>The sorting layer's order value (see <see cref="SortingLayers"/>).</summary>
+    public int SortingLayer { get; set; }
+
+    public int SortingOrder { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Drawn only while visible, enabled and on an active object.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Sets the sorting layer by name.</summary>
+    public string SortingLayerName { set => SortingLayer = SortingLayers.Get(value); }
+
+    /// <summary>Draws only while <see cref="Component.IsActiveAndEnabled"/> and <see cref="Visible"/>.</summary>
+    public abstract void Draw(RenderContext ctx);
+}

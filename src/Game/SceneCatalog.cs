@@ -1,0 +1,34 @@
+using Glowbounce.Engine;
+
+namespace Glowbounce;
+
+/// <summary>
+/// The named scenes --scene can open: the game itself and the demo and check scenes of each part
+/// of the engine. Each entry builds its scene from code.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene opened when --scene is not given.</summary>
+    public const string DefaultScene = "engine";
+
+    private static readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal)
+    {
+        ["engine"] = EngineTestScene.Build,
+        ["soundcheck"] = SoundCheckScene.Build,
+    };
+
+    public static IEnumerable<string> Names => Scenes.Keys;
+
+    /// <summary>Registers every scene with the engine and loads the one asked for.</summary>
+    public static void Boot(LaunchOptions launch)
+    {
+        foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+        string scene = launch.Scene ?? DefaultScene;
+        if (!Scenes.ContainsKey(scene))
+        {
+            Log.Error($"Unknown scene {scene}; known scenes: {string.Join(", ", Scenes.Keys)}.");
+            scene = DefaultScene;
+        }
+        SceneManager.LoadScene(scene);
+    }
+}
