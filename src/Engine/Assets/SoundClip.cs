@@ -31,7 +31,7 @@ public sealed class SoundClip : IDisposable
             while (pos + 8 <= wav.Length)
             {
                 int size = BitConverter.ToInt32(wav, pos + 4);
-                if (wav[pos] == 'f' && wav[pos + 1] == 'm' && wav[pos + 2] == 't') byteRate = BitConverter.ToInt32(wav, pos + 12);
+                if (wav[pos] == 'f' && wav[pos + 1] == 'm' && wav[pos + 2] == 't') byteRate = BitConverter.ToInt32(wav, pos + 16);
                 else if (wav[pos] == 'd' && wav[pos + 1] == 'a' && wav[pos + 2] == 't' && wav[pos + 3] == 'a')
                     return byteRate > 0 ? Math.Min(size, wav.Length - pos - 8) / (float)byteRate : 0f;
                 if (size < 0) return 0f;

@@ -9,7 +9,7 @@ using Glowbounce.Engine.Packs;
 /// <see cref="PackSourceKey"/>), checked against the manifest, mounted into <see cref="Assets"/> and kept
 /// for the rest of the run.
 /// </summary>
-public class VessaDLC : Component
+public class VessaDLC : SingletonMono<VessaDLC>
 {
     public const string PackPrefix = "dlcmaps";
     /// <summary>Settings key of the pack source: an http(s) address or a folder; empty = the shipped packs.</summary>
@@ -18,8 +18,6 @@ public class VessaDLC : Component
     public const string PackFolderName = "Packs";
     public const int LevelsPackaged = 20;
     public const int LevelsPerPack = 30;
-
-    private static VessaDLC? _instance;
 
     /// <summary>Packs loaded in this run, in load order.</summary>
     public List<AssetBundleObj> lsAssetBundle = new();
@@ -43,19 +41,8 @@ public class VessaDLC : Component
     /// <summary>A level's map name (its folder), from the level table.</summary>
     public static Func<int, string?> MapNameOf { get; set; } = _ => null;
 
-    public static VessaDLC Instance
-    {
-        get
-        {
-            if (_instance != null && _instance.IsAlive) return _instance;
-            _instance = SceneObject.Find(nameof(VessaDLC))?.GetComponent<VessaDLC>()
-                        ?? new SceneObject(nameof(VessaDLC)).AddComponent<VessaDLC>();
-            return _instance;
-        }
-    }
-
     /// <summary>The instance when one exists, without creating it.</summary>
-    public static VessaDLC? Existing => _instance != null && _instance.IsAlive ? _instance : null;
+    public static VessaDLC? Existing => HasInstance ? Instance : null;
 
     // ---------------------------------------------------------------- the pack rule
 
@@ -287,6 +274,5 @@ public class VessaDLC : Component
             (b.bundle as IDisposable)?.Dispose();
         }
         lsAssetBundle.Clear();
-        if (_instance == this) _instance = null;
     }
 }

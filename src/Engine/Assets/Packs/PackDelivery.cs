@@ -54,7 +54,8 @@ public sealed class PackDelivery
     {
         lock (_gate)
         {
-            if (_running.TryGetValue(name, out PackRequest? running)) return running;
+            // A request that has just answered may not have left the list yet: never join a finished one.
+            if (_running.TryGetValue(name, out PackRequest? running) && !running.IsDone) return running;
             var request = new PackRequest(name);
             _running[name] = request;
             _ = Task.Run(() => RunAsync(request));
@@ -65,7 +66,7 @@ public sealed class PackDelivery
     /// <summary>True while a retrieval of the pack is running.</summary>
     public bool IsRetrieving(string name)
     {
-        lock (_gate) return _running.ContainsKey(name);
+        lock (_gate) return _running.TryGetValue(name, out PackRequest? r) && !r.IsDone;
     }
 
     private async Task RunAsync(PackRequest request)
@@ -145,7 +146,10 @@ public sealed class PackDelivery
         finally
         {
             if (partPath != null) TryDelete(partPath);
-            lock (_gate) _running.Remove(request.Name);
+            lock (_gate)
+            {
+                if (_running.TryGetValue(request.Name, out PackRequest? listed) && listed == request) _running.Remove(request.Name);
+            }
         }
     }
 

@@ -97,7 +97,7 @@ public sealed class PackManifest
     {
         string? dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
+        string tmp = $"{path}.{Guid.NewGuid():N}.tmp";
         System.IO.File.WriteAllBytes(tmp, Encoding.UTF8.GetBytes(ToJson()));
         System.IO.File.Move(tmp, path, overwrite: true);
     }
