@@ -292,7 +292,7 @@ public static class EngineLoop
         for (int i = 0; i < kids.Count; i++) CollectIn(kids[i], match, into);
     }
 
-    /// <summary>Calls <paramref name="visit"/> on every live component of every object, roots first, depth-first.</summary>
+    /// <summary>Calls <paramref name="visit"/> on every active and enabled component, roots first, depth-first.</summary>
     public static void ForEachComponent(Action<Component> visit)
     {
         var roots = Roots.ToArray();
@@ -303,7 +303,7 @@ public static class EngineLoop
     {
         if (o.Destroyed) return;
         foreach (var c in o.Components.ToArray())
-            if (!c.Destroyed && c.Awoken) visit(c);
+            if (c.Enabled_Called) visit(c);
         foreach (var k in o.Children.ToArray()) Visit(k, visit);
     }
 

@@ -18,6 +18,13 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
     public const string PoolSourceName = "AudioSourceIns";
     public const string RootSourceName = "RootAudioSource";
 
+    /// <summary>
+    /// Most one-shots of one clip the root source plays at once. A volley can ask for the same hit dozens of
+    /// times a frame; copies started together only add up to distortion, so one start per clip per frame
+    /// and this many overlapping copies are kept.
+    /// </summary>
+    public const int MaxSameOneShots = 4;
+
     public sealed class AUDIOCLIP_STRUCT
     {
         public int m_Count;
@@ -31,6 +38,7 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
         public bool isBgMusic;
         /// <summary>The voice this entry started; the entry is over once it has ended.</summary>
         public AudioVoice? voice;
+        internal int startFrame;
     }
 
     public sealed class DELAY_SOUND
@@ -165,6 +173,12 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
             return;
         }
         if (m_IsStopSFX || m_rootAudioSource == null || !m_rootAudioSource.IsAlive) return;
+        int same = 0;
+        foreach (var info in m_ClipInfoList)
+        {
+            if (info.audioSource != m_rootAudioSource || info.clipName != soundName || !AudioSource.IsLive(info.voice)) continue;
+            if (info.startFrame == Time.FrameCount || ++same >= MaxSameOneShots) return;
+        }
         var clip = GetAudioClip(soundName);
         if (clip == null)
         {
@@ -230,7 +244,7 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
     private void Record(AudioSource source, string name, bool isBgMusic, AudioVoice? voice)
     {
         PruneFinished();
-        m_ClipInfoList.Add(new ClipInfo { audioSource = source, clipName = name, isBgMusic = isBgMusic, voice = voice });
+        m_ClipInfoList.Add(new ClipInfo { audioSource = source, clipName = name, isBgMusic = isBgMusic, voice = voice, startFrame = Time.FrameCount });
     }
 
     /// <summary>

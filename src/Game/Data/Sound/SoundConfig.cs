@@ -4,30 +4,18 @@ using System.Text.Json.Serialization;
 /// The sound table ("Config/SoundConfig"): for each sound event the clips under "Sound/", how they play
 /// (all at once or one after another) and their volume on pooled sources.
 /// </summary>
-public class SoundConfig
+public class SoundConfig : ConfigSheet<SoundConfigData>
 {
-    public string SheetName = "";
-    public string WorksheetName = "";
-    public SoundConfigData[] dataArray = Array.Empty<SoundConfigData>();
-
-    /// <summary>Called once the table has been read: a table without rows gets an empty array, broken rows are dropped.</summary>
-    public void OnEnable()
+    /// <summary>Also gives every row a clip list, dropping missing names.</summary>
+    public override void OnEnable()
     {
-        SheetName ??= "";
-        WorksheetName ??= "";
-        dataArray ??= Array.Empty<SoundConfigData>();
-        if (dataArray.Any(r => r is null)) dataArray = dataArray.Where(r => r is not null).ToArray();
+        base.OnEnable();
         foreach (var row in dataArray)
             row.sound_list = (row.sound_list ?? Array.Empty<string>()).Where(n => n != null).ToArray();
     }
 
     /// <summary>The first row of the event, or null.</summary>
-    public SoundConfigData? GetSoundConfig(GameDefine.SOUND_EVENT eventId)
-    {
-        foreach (var row in dataArray)
-            if (row.sound_event == eventId) return row;
-        return null;
-    }
+    public SoundConfigData? GetSoundConfig(GameDefine.SOUND_EVENT eventId) => First(r => r.sound_event == eventId);
 
     /// <summary>Always false: rows do not mark music by clip name.</summary>
     public bool IsBGMusic(string name) => false;

@@ -56,6 +56,26 @@ public class SimpleSoundManagerTests
     }
 
     [Fact]
+    public void ABurstOfTheSameOneShotStartsOncePerFrameAndOverlapsAtMostFourTimes()
+    {
+        using var f = Custom(("tick", 0.2f));
+        var m = f.Manager;
+        for (int i = 0; i < 20; i++) m.PlaySoundFx(E.lumoHitNew, true, false);
+        m.PlaySoundFx(E.click, false, false); // a pooled copy is not held back
+        Assert.Equal(2, f.Backend.Played.Count);
+
+        int most = 0;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            f.Host.Step();
+            for (int i = 0; i < 20; i++) m.PlaySoundFx(E.lumoHitNew, true, false);
+            most = Math.Max(most, m.m_ClipInfoList.Count(c => c.audioSource == m.m_rootAudioSource));
+        }
+        Assert.Equal(SimpleSoundManager.MaxSameOneShots, most);
+        Assert.InRange(f.Backend.Played.Count, 8, 16); // about four copies every 0.2 s over half a second
+    }
+
+    [Fact]
     public void PooledEffectsUseTheRowVolumeAndReleaseTheirSourceAfterTheClipInRealTime()
     {
         using var f = Custom();

@@ -1,0 +1,132 @@
+using Microsoft.Xna.Framework;
+
+namespace Glowbounce.Engine.UI;
+
+public enum CanvasMode
+{
+    /// <summary>Over the whole design canvas, whatever the camera does.</summary>
+    ScreenSpace,
+
+    /// <summary>Placed in front of a camera: it follows the camera's position, zoom and shake.</summary>
+    Camera,
+}
+
+/// <summary>
+/// The root of a UI tree. A root canvas covers the 750 x 1334 design frame; its pixels map to world
+/// units (100 per unit, centred on the screen-space origin or on the bound camera), so the world
+/// positions of UI elements can be mixed with those of scene objects. Canvases draw over the world in
+/// ascending <see cref="SortingOrder"/>; a nested canvas with <see cref="OverrideSorting"/> draws at its own order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private static readonly List<Canvas> AllCanvases = new();
+    private static int _serial;
+    internal int Serial;
+    private RectTransform? _rect;
+
+    public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
+
+    /// <summary>The camera of a <see cref="CanvasMode.Camera"/> canvas; null means the main camera.</summary>
+    public Camera? Camera { get; set; }
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>A nested canvas that draws at its own <see cref="SortingOrder"/> instead of inside its parent.</summary>
+    public bool OverrideSorting { get; set; }
+
+    public RectTransform RectTransform => _rect ??= UiUtil.RequireRect(GameObject);
+
+    internal static IReadOnlyList<Canvas> All => AllCanvases;
+
+    /// <summary>True when no object above carries a canvas.</summary>
+    public bool IsRoot
+    {
+        get
+        {
+            for (var o = GameObject.Parent; o != null; o = o.Parent)
+                if (o.GetComponent<Canvas>() != null) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Draws in its own slot: a root canvas, or a nested one that overrides sorting.</summary>
+    internal bool DrawsOwnSlot => OverrideSorting || IsRoot;
+
+    /// <summary>World units to design-canvas pixels for what this canvas draws.</summary>
+    public Matrix WorldToDesign
+    {
+        get
+        {
+            if (Mode == CanvasMode.Camera)
+            {
+                var cam = Camera ?? Engine.Camera.Main;
+                if (cam != null) return cam.WorldToCanvasMatrix;
+            }
+            return ScreenMatrix;
+        }
+    }
+
+    internal static readonly Matrix ScreenMatrix =
+        Matrix.CreateScale(EngineInfo.PixelsPerUnit, -EngineInfo.PixelsPerUnit, 1) *
+        Matrix.CreateTranslation(EngineInfo.DesignWidth / 2f, EngineInfo.DesignHeight / 2f, 0);
+
+    protected override void Awake()
+    {
+        Serial = ++_serial;
+        RectTransform.Canvas = this;
+        UiSystem.Ensure();
+        Sync();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!AllCanvases.Contains(this)) AllCanvases.Add(this);
+    }
+
+    protected override void OnDisable() => AllCanvases.Remove(this);
+
+    protected override void OnDestroy()
+    {
+        AllCanvases.Remove(this);
+        if (_rect != null && _rect.Canvas == this) _rect.Canvas = null;
+    }
+
+    /// <summary>Places a root canvas over the design frame (and in front of its camera).</summary>
+    internal void Sync()
+    {
+        var rt = RectTransform;
+        if (!IsRoot)
+        {
+            rt.FixedSize = null;
+            return;
+        }
+        var size = new Vector2(EngineInfo.DesignWidth, EngineInfo.DesignHeight);
+        float scale = 1f / EngineInfo.PixelsPerUnit;
+        var position = Vector3.Zero;
+        if (Mode == CanvasMode.Camera)
+        {
+            var cam = Camera ?? Engine.Camera.Main;
+            if (cam != null)
+            {
+                scale = 1f / cam.PixelsPerUnitOnCanvas;
+                var c = cam.Center;
+                position = new Vector3(c.X, c.Y, 0);
+            }
+        }
+        if (rt.FixedSize != size)
+        {
+            rt.FixedSize = size;
+            rt.MarkDirty();
+        }
+        if (GameObject.Parent == null)
+        {
+            Transform.LocalScale = new Vector3(scale, scale, 1);
+            Transform.LocalPosition = position;
+        }
+    }
+
+    internal static void ResetAll()
+    {
+        AllCanvases.Clear();
+    }
+}

@@ -1,0 +1,92 @@
+using Microsoft.Xna.Framework;
+
+namespace Glowbounce.Engine.UI;
+
+/// <summary>Draws every canvas over the world, lowest sorting order first.</summary>
+internal sealed class UiRenderPass : IRenderPass
+{
+    public int Order => 200;
+
+    internal static readonly UiBatch Batch = new();
+    private static readonly List<Canvas> Sorted = new();
+
+    public void Render(RenderContext ctx)
+    {
+        ctx.End();
+        DrawAll(ctx.Device);
+    }
+
+    /// <summary>Builds and submits the UI for this frame; without a device it only builds (benches, tests).</summary>
+    internal static void DrawAll(Microsoft.Xna.Framework.Graphics.GraphicsDevice? device)
+    {
+        UiLayout.Run();
+        SortCanvases(Sorted);
+        Batch.Begin(device);
+        for (int i = 0; i < Sorted.Count; i++)
+        {
+            var canvas = Sorted[i];
+            canvas.Sync();
+            var view = canvas.WorldToDesign;
+            Walk(canvas, canvas.RectTransform, view, 1f, null);
+            Batch.SetClip(null);
+        }
+        Batch.End();
+    }
+
+    /// <summary>The canvases that draw in their own slot, in drawing order (stable by creation).</summary>
+    internal static void SortCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        var all = Canvas.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsActiveAndEnabled || !c.DrawsOwnSlot) continue;
+            int j = into.Count;
+            into.Add(c);
+            while (j > 0 && Before(c, into[j - 1]))
+            {
+                into[j] = into[j - 1];
+                j--;
+            }
+            into[j] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortingOrder < b.SortingOrder || a.SortingOrder == b.SortingOrder && a.Serial < b.Serial;
+
+    private static void Walk(Canvas canvas, RectTransform rt, in Matrix view, float alpha, Rectangle? clip)
+    {
+        var obj = rt.GameObject;
+        if (rt.Canvas != null && rt.Canvas != canvas && rt.Canvas.IsActiveAndEnabled && rt.Canvas.OverrideSorting) return;
+        var group = rt.Group;
+        if (group != null && group.Enabled)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            if (alpha <= 0.001f) return;
+        }
+        rt.EnsureLayout();
+        var m = rt.Transform.LocalToWorld * view;
+        var g = rt.Graphic;
+        if (g != null && g.Enabled && !g.IsCulled(clip, m))
+            g.DrawGraphic(Batch, m, alpha);
+        var mask = rt.Mask;
+        if (mask != null && mask.Enabled)
+        {
+            var bounds = UiUtil.CanvasBounds(rt.Rect, m);
+            clip = clip is Rectangle c ? Rectangle.Intersect(c, bounds) : bounds;
+            if (clip.Value.Width <= 0 || clip.Value.Height <= 0) return;
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var crt = child.GetComponent<RectTransform>();
+            if (crt == null) continue;
+            Batch.SetClip(clip);
+            Walk(canvas, crt, view, alpha, clip);
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace kelvo.ads;
+
+/// <summary>The ad formats; their member names are the scope names of the ads notifications.</summary>
+public enum AdsType : byte
+{
+    BANNER = 0,
+    INTERSTITIAL = 1,
+    REWARDED = 2,
+    NATIVE = 3,
+    RWD_INTER = 4,
+    APP_OPEN = 5,
+}
