@@ -24,6 +24,8 @@ sealed class DataTestWorld : IDisposable
         listener = (l, t) => { lock (Lines) Lines.Add((l, t)); };
         Log.Written += listener;
         ConfigManager.UseUpgradeTableForRecords(FixtureUpgrades());
+        ConfigManager.configLevel = null;
+        ConfigManager.configBall = null;
         DeviceClock.SetManual(StartUtc, TimeSpan.FromHours(2));
     }
 
@@ -48,6 +50,8 @@ sealed class DataTestWorld : IDisposable
         EngineLoop.Reset();
         DeviceClock.UseSystemClock();
         ConfigManager.UseUpgradeTableForRecords(null);
+        ConfigManager.configLevel = null;
+        ConfigManager.configBall = null;
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,11 +1,8 @@
 using System.Text.Json.Serialization;
 
 /// <summary>The ball skins ("Config/ConfigBall"), rows in <c>records</c> with the ids 0 to n-1.</summary>
-public class ConfigBall : IConfigTable
+public class ConfigBall : QZDataTable<ConfigBallData>, IConfigTable
 {
-    // Rows of the record table (kept in "records", like every record table of the game).
-    public List<ConfigBallData> records = new();
-
     /// <summary>The first record with that id, or null.</summary>
     public ConfigBallData? GetConfigByID(int id)
     {

@@ -3,11 +3,8 @@ using System.Text.Json.Serialization;
 /// <summary>
 /// The level table ("Config/ConfigLevel"): one row per level, kept in <c>records</c>.
 /// </summary>
-public class ConfigLevel : IConfigTable
+public class ConfigLevel : QZDataTable<ConfigLevelData>, IConfigTable
 {
-    // Rows of the record table (kept in "records", like every record table of the game).
-    public List<ConfigLevelData> records = new();
-
     /// <summary>
     /// The first row of <c>records</c> whose id is the level, or null. Levels outside 1 to
     /// <see cref="GameDefine.levelMax"/> have no row (the "next level" after the last one among them).
