@@ -121,12 +121,12 @@ public sealed class Routine : YieldInstruction
                 Finish();
                 return false;
             }
+            if (!IsRunning) return false; // stopped itself while running (e.g. deactivated its own object)
             if (!moved)
             {
                 _stack.Pop();
                 continue;
             }
-            if (!IsRunning) return false; // stopped itself while running
             switch (top.Current)
             {
                 case null:

@@ -36,10 +36,17 @@ public class VessaDLC : SingletonMono<VessaDLC>
     public static TimeSpan RetrievalTimeout { get; set; } = TimeSpan.FromMinutes(5);
 
     /// <summary>The save record's list of packs loaded at least once; null while there is no record.</summary>
-    public static Func<List<string?>?> DownloadRecord { get; set; } = () => null;
+    public static Func<List<string?>?> DownloadRecord { get; set; } = SavedRecord;
 
     /// <summary>A level's map name (its folder), from the level table.</summary>
-    public static Func<int, string?> MapNameOf { get; set; } = _ => null;
+    public static Func<int, string?> MapNameOf { get; set; } = TableMapName;
+
+    private static List<string?>? SavedRecord() =>
+        DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } data
+            ? data.LocalData.playerData.dataSave.lsDlcDownloaded
+            : null;
+
+    private static string? TableMapName(int level) => ConfigManager.configLevel?.GetConfigByID(level)?.namePrefab;
 
     /// <summary>The instance when one exists, without creating it.</summary>
     public static VessaDLC? Existing => HasInstance ? Instance : null;

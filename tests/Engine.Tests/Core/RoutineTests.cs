@@ -136,4 +136,19 @@ public class RoutineTests
         host.Step(2);
         Assert.False(r.IsRunning);
     }
+
+    [Fact]
+    public void ARoutineThatDeactivatesItsOwnObjectAsItsLastStepEndsQuietly()
+    {
+        var (host, owner) = Setup();
+        IEnumerator HideSelf()
+        {
+            yield return null;
+            owner.GameObject.SetActive(false);
+        }
+        var r = owner.StartRoutine(HideSelf());
+        host.Step(3);
+        Assert.False(r.IsRunning);
+        Assert.False(owner.GameObject.ActiveSelf);
+    }
 }

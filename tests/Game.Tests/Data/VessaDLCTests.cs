@@ -7,10 +7,14 @@ using Microsoft.Xna.Framework;
 public sealed class VessaDLCTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("gb-dlc").FullName;
+    private static readonly (Func<List<string?>?> record, Func<int, string?> mapName) Defaults = (VessaDLC.DownloadRecord, VessaDLC.MapNameOf);
     private readonly HeadlessHost _host = HeadlessHost.Create();
     private readonly List<string?> _record = new();
     private readonly List<(LogLevel level, string text)> _log = new();
     private readonly Action<LogLevel, string> _listener;
+
+    // Runs before the first test replaces the hooks, so the defaults above are the game's own.
+    static VessaDLCTests() { }
 
     public VessaDLCTests()
     {
@@ -25,8 +29,8 @@ public sealed class VessaDLCTests : IDisposable
         Log.Written -= _listener;
         HeadlessHost.Create(); // destroys VessaDLC, which unmounts and closes its packs
         VessaDLC.Delivery = null;
-        VessaDLC.DownloadRecord = () => null;
-        VessaDLC.MapNameOf = _ => null;
+        VessaDLC.DownloadRecord = Defaults.record;
+        VessaDLC.MapNameOf = Defaults.mapName;
         Directory.Delete(_root, true);
     }
 
@@ -110,6 +114,28 @@ public sealed class VessaDLCTests : IDisposable
     {
         LevelMapFolder f = LevelMapFolder.For(level, "map" + level, isTest);
         Assert.Equal((source, folder), (f.source, f.folder));
+    }
+
+    [Fact]
+    public void Map_name_comes_from_the_level_table()
+    {
+        ConfigLevel? before = ConfigManager.configLevel;
+        VessaDLC.MapNameOf = Defaults.mapName;
+        try
+        {
+            ConfigManager.configLevel = new ConfigLevel { records = { new ConfigLevelData { id = 51, namePrefab = "map7" } } };
+            bool test = GameDefine.isTest;
+            GameDefine.isTest = false;
+            LevelMapFolder? folder = LevelMapFolder.For(51);
+            GameDefine.isTest = test;
+
+            Assert.Equal("Assets/dlcmaps2/map7/", folder!.folder);
+            Assert.Null(LevelMapFolder.For(52));
+        }
+        finally
+        {
+            ConfigManager.configLevel = before;
+        }
     }
 
     [Fact]

@@ -249,4 +249,27 @@ public sealed class GameUtilsTests : IDisposable
             Directory.Delete(root, true);
         }
     }
+
+    // ---------------------------------------------------------------- helpers
+
+    private sealed class Holder : Component { }
+
+    [Fact]
+    public void HideAfterSecond_waits_game_time_then_hides()
+    {
+        HeadlessHost host = HeadlessHost.Create();
+        var runner = new SceneObject("runner").AddComponent<Holder>();
+        var hint = new SceneObject("hint");
+
+        GameUtils.HideAfterSecond(runner, hint, 0.5f);
+        Time.TimeScale = 0;
+        host.StepSeconds(1f);
+        Assert.True(hint.ActiveSelf);
+
+        Time.TimeScale = 1;
+        host.StepSeconds(0.4f);
+        Assert.True(hint.ActiveSelf);
+        host.StepSeconds(0.2f);
+        Assert.False(hint.ActiveSelf);
+    }
 }

@@ -495,4 +495,14 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
             else PlayMusic(entry.m_SoundName, false, entry.volume, false);
         }
     }
+
+    /// <summary>Gives every button under <paramref name="uiObject"/>, inactive ones included, that has no click sound the sound <c>click</c>.</summary>
+    public void InitDefaultSoundForUI(SceneObject uiObject)
+    {
+        foreach (var button in uiObject.GetComponentsInChildren<Glowbounce.Engine.UI.Button>(includeInactive: true))
+        {
+            if (button.GetComponent<UISoundEvent>() != null) continue;
+            button.GameObject.AddComponent<UISoundEvent>().soundEvent = GameDefine.SOUND_EVENT.click;
+        }
+    }
 }
