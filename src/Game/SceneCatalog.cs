@@ -23,6 +23,7 @@ public static class SceneCatalog
     public static void Boot(LaunchOptions launch)
     {
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+        LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
         if (!Scenes.ContainsKey(scene))
         {
