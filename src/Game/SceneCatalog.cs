@@ -16,6 +16,7 @@ public static class SceneCatalog
         ["engine"] = EngineTestScene.Build,
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
+        ["texts"] = TextsScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;
