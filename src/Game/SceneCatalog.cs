@@ -16,6 +16,7 @@ public static class SceneCatalog
         ["engine"] = EngineTestScene.Build,
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
+        ["texts"] = TextsScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;
@@ -24,6 +25,7 @@ public static class SceneCatalog
     public static void Boot(LaunchOptions launch)
     {
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+        LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
         if (!Scenes.ContainsKey(scene))
         {
