@@ -14,6 +14,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineTestScene.Build,
+        ["motion"] = MotionDemoScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
     };
 
