@@ -7,6 +7,7 @@ public static class Program
     {
         ["scene"] = SceneBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     public static int Main(string[] args)

@@ -15,6 +15,7 @@ public static class SceneCatalog
     {
         ["engine"] = EngineTestScene.Build,
         ["motion"] = MotionDemoScene.Build,
+        ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
     };
 

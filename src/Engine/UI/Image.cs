@@ -105,6 +105,11 @@ public sealed class Image : Graphic
             case ImageType.Filled when FillMethod == FillMethod.Radial360:
                 DrawRadial(batch, tex, m, rect, uvMin, uvMax, color);
                 break;
+            case ImageType.Filled when sprite != null && UiSprites.Border(sprite) != Vector4.Zero:
+                // A sliced sprite fills by growing, so its rounded ends keep their shape.
+                var part = LinearFillRect(rect);
+                if (part.Width > 0 && part.Height > 0) DrawSliced(batch, tex, m, part, sprite, uvMin, uvMax, color);
+                break;
             case ImageType.Filled:
                 DrawLinearFill(batch, tex, m, rect, uvMin, uvMax, color);
                 break;
@@ -165,6 +170,14 @@ public sealed class Image : Graphic
             if (ix == 1 && iy == 1 && !FillCenter) continue;
             Quad(batch, tex, m, xs[ix], ys[iy], xs[ix + 1], ys[iy + 1], us[ix], vs[iy], us[ix + 1], vs[iy + 1], color);
         }
+    }
+
+    private RectF LinearFillRect(RectF r)
+    {
+        float f = _fillAmount;
+        if (FillMethod == FillMethod.Horizontal)
+            return FillOrigin == 1 ? new RectF(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height) : new RectF(r.X, r.Y, r.Width * f, r.Height);
+        return FillOrigin is 1 or 2 ? new RectF(r.X, r.YMax - r.Height * f, r.Width, r.Height * f) : new RectF(r.X, r.Y, r.Width, r.Height * f);
     }
 
     private void DrawLinearFill(UiBatch batch, Texture2D? tex, in Matrix m, RectF r, Vector2 uvMin, Vector2 uvMax, Color color)
