@@ -17,6 +17,7 @@ public static class SceneCatalog
         ["motion"] = MotionDemoScene.Build,
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
+        ["texts"] = TextsScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;
@@ -25,6 +26,7 @@ public static class SceneCatalog
     public static void Boot(LaunchOptions launch)
     {
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+        LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
         if (!Scenes.ContainsKey(scene))
         {
