@@ -14,6 +14,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineTestScene.Build,
+        ["motion"] = MotionDemoScene.Build,
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
         ["texts"] = TextsScene.Build,
