@@ -32,6 +32,9 @@ public sealed class PackDelivery
     /// <summary>Longest a retrieval may go without receiving anything.</summary>
     public TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>The clock the time-outs run on (tests drive one by hand).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>
     /// A source from a setting: an http(s) address, else a folder path; empty means <paramref name="defaultFolder"/>.
     /// </summary>
@@ -72,8 +75,8 @@ public sealed class PackDelivery
     private async Task RunAsync(PackRequest request)
     {
         string? partPath = null;
-        using var overall = new CancellationTokenSource(Timeout);
-        using var stall = new CancellationTokenSource(StallTimeout);
+        using var overall = new CancellationTokenSource(Timeout, Clock);
+        using var stall = new CancellationTokenSource(StallTimeout, Clock);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(overall.Token, stall.Token);
         try
         {
@@ -116,8 +119,8 @@ public sealed class PackDelivery
             {
                 await Source.CopyToAsync(entry.File, part, entry.Size, received =>
                 {
-                    request.SetReceived(received);
                     stall.CancelAfter(StallTimeout);
+                    request.SetReceived(received);
                 }, linked.Token).ConfigureAwait(false);
                 await part.FlushAsync(linked.Token).ConfigureAwait(false);
             }
@@ -150,6 +153,7 @@ public sealed class PackDelivery
             {
                 if (_running.TryGetValue(request.Name, out PackRequest? listed) && listed == request) _running.Remove(request.Name);
             }
+            request.Complete();
         }
     }
 

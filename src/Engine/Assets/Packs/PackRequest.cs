@@ -53,17 +53,26 @@ public sealed class PackRequest
 
     internal void SetReceived(long received) => Interlocked.Exchange(ref _received, received);
 
+    // The outcome is recorded first and published by Complete, once the retrieval has cleaned up after
+    // itself: whoever sees the request done also sees the store without a partial file.
+    private bool _succeeded;
+
     internal void Succeed(string path)
     {
         ArchivePath = path;
-        SetStatus(PackStatus.Completed);
-        _done.TrySetResult(true);
+        _succeeded = true;
     }
 
     internal void Fail(string error)
     {
         Error = error;
-        SetStatus(PackStatus.Failed);
-        _done.TrySetResult(false);
+        _succeeded = false;
+    }
+
+    internal void Complete()
+    {
+        if (!_succeeded && Error == null) Error = $"retrieval of {Name} ended without an outcome";
+        SetStatus(_succeeded ? PackStatus.Completed : PackStatus.Failed);
+        _done.TrySetResult(_succeeded);
     }
 }

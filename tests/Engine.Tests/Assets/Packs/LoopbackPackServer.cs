@@ -4,8 +4,12 @@ using System.Text;
 
 namespace Glowbounce.Engine.Tests.Packs;
 
-/// <summary>How the test server misbehaves for one file.</summary>
-public enum ServeMode { Normal, Truncated, Slow, NotFound }
+/// <summary>
+/// How the test server misbehaves for one file. Stalls sends the head, waits for
+/// <see cref="LoopbackPackServer.ReleaseBody"/>, sends the first half of the body and then holds the connection
+/// open until the server stops.
+/// </summary>
+public enum ServeMode { Normal, Truncated, Stalls, NotFound }
 
 /// <summary>
 /// A minimal HTTP/1.1 file server on 127.0.0.1 (a random free port), for pack retrieval tests.
@@ -25,11 +29,16 @@ public sealed class LoopbackPackServer : IDisposable
 
     public Uri BaseAddress => new($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/packs/");
 
-    /// <summary>Delay between the slow mode's bytes.</summary>
-    public TimeSpan SlowDelay { get; set; } = TimeSpan.FromMilliseconds(100);
+    private readonly TaskCompletionSource _body = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile TaskCompletionSource? _answers;
 
-    /// <summary>Held before answering any request (to keep a retrieval running for a while).</summary>
-    public TimeSpan AnswerDelay { get; set; } = TimeSpan.Zero;
+    /// <summary>Lets the stalling files send the first half of their body.</summary>
+    public void ReleaseBody() => _body.TrySetResult();
+
+    /// <summary>Requests that arrive from now on wait for <see cref="ReleaseAnswers"/> (to keep a retrieval running).</summary>
+    public void HoldAnswers() => _answers = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void ReleaseAnswers() => _answers?.TrySetResult();
 
     /// <summary>GET requests seen for a file name.</summary>
     public int RequestsFor(string file) => _counts.GetValueOrDefault(file);
@@ -70,7 +79,7 @@ public sealed class LoopbackPackServer : IDisposable
                 string path = parts.Length > 1 ? parts[1] : "/";
                 string file = path[(path.LastIndexOf('/') + 1)..];
                 _counts.AddOrUpdate(file, 1, (_, n) => n + 1);
-                if (AnswerDelay > TimeSpan.Zero) await Task.Delay(AnswerDelay, _stop.Token);
+                if (_answers is { } hold) await hold.Task.WaitAsync(_stop.Token);
 
                 (byte[] body, ServeMode mode) entry;
                 bool found;
@@ -90,13 +99,12 @@ public sealed class LoopbackPackServer : IDisposable
                         await s.FlushAsync();
                         client.Client.Shutdown(SocketShutdown.Both);
                         return;
-                    case ServeMode.Slow:
-                        foreach (byte b in entry.body)
-                        {
-                            await s.WriteAsync(new[] { b });
-                            await s.FlushAsync();
-                            await Task.Delay(SlowDelay, _stop.Token);
-                        }
+                    case ServeMode.Stalls:
+                        await s.FlushAsync();
+                        await _body.Task.WaitAsync(_stop.Token);
+                        await s.WriteAsync(entry.body.AsMemory(0, entry.body.Length / 2));
+                        await s.FlushAsync();
+                        await Task.Delay(System.Threading.Timeout.Infinite, _stop.Token);
                         return;
                     default:
                         await s.WriteAsync(entry.body);

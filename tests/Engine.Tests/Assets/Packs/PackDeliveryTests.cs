@@ -110,39 +110,62 @@ public sealed class PackDeliveryTests : IDisposable
         Assert.Equal(["manifest.json"], StoreFiles());
     }
 
+    // Waiting on the real socket: generous, since a loaded machine may take a while to deliver a few bytes.
+    private static void WaitFor(Func<bool> condition, string what) =>
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(15)), what);
+
+    private static bool StillRunning(PackRequest r) => !r.Completion.Wait(TimeSpan.FromMilliseconds(100));
+
     [Fact]
     public void Slow_pack_times_out_with_false_and_no_partial_file()
     {
-        _server.SlowDelay = TimeSpan.FromMilliseconds(50);
-        Publish(("dlcmaps5", Archive("dlcmaps5"), ServeMode.Slow, null));
+        Publish(("dlcmaps5", Archive("dlcmaps5"), ServeMode.Stalls, null));
+        var clock = new ManualClock();
+        PackDelivery d = Http(TimeSpan.FromSeconds(10));
+        d.StallTimeout = TimeSpan.FromHours(1);
+        d.Clock = clock;
 
-        PackRequest r = Http(TimeSpan.FromMilliseconds(400)).Request("dlcmaps5");
+        PackRequest r = d.Request("dlcmaps5");
+        _server.ReleaseBody();
+        WaitFor(() => r.BytesReceived > 0, "the first half never arrived");
+        clock.Advance(TimeSpan.FromSeconds(9.9));
+        Assert.True(StillRunning(r), r.Error);
+        clock.Advance(TimeSpan.FromSeconds(0.2));
 
         Assert.False(Finish(r));
-        Assert.Contains("timed out", r.Error);
+        Assert.Contains("timed out after 10 s", r.Error);
         Assert.InRange(r.BytesReceived, 1, r.TotalBytes - 1);
         Assert.Equal(["manifest.json"], StoreFiles());
     }
 
     [Fact]
-    public void Stalled_pack_times_out()
+    public void Stalled_pack_times_out_counting_from_the_last_bytes_received()
     {
-        _server.SlowDelay = TimeSpan.FromSeconds(5);
-        Publish(("dlcmaps5", Archive("dlcmaps5"), ServeMode.Slow, null));
-        PackDelivery d = Http();
-        d.StallTimeout = TimeSpan.FromMilliseconds(300);
+        Publish(("dlcmaps5", Archive("dlcmaps5"), ServeMode.Stalls, null));
+        var clock = new ManualClock();
+        PackDelivery d = Http(TimeSpan.FromHours(1));
+        d.StallTimeout = TimeSpan.FromSeconds(30);
+        d.Clock = clock;
 
         PackRequest r = d.Request("dlcmaps5");
+        WaitFor(() => _server.RequestsFor("dlcmaps5.zip") == 1, "the archive was never asked for");
+        clock.Advance(TimeSpan.FromSeconds(20));
+        _server.ReleaseBody();
+        WaitFor(() => r.BytesReceived > 0, "the first half never arrived");
+        clock.Advance(TimeSpan.FromSeconds(25)); // 45 s since the start, 25 s since the last bytes
+        Assert.True(StillRunning(r), r.Error);
+        clock.Advance(TimeSpan.FromSeconds(6));
 
         Assert.False(Finish(r));
-        Assert.Contains("nothing received", r.Error);
+        Assert.Contains("nothing received for 30 s", r.Error);
+        Assert.Equal(["manifest.json"], StoreFiles());
     }
 
     [Fact]
     public void Second_request_joins_the_running_one()
     {
-        _server.AnswerDelay = TimeSpan.FromMilliseconds(200);
         Publish(("dlcmaps6", Archive("dlcmaps6"), ServeMode.Normal, null));
+        _server.HoldAnswers();
         PackDelivery d = Http();
 
         PackRequest first = d.Request("dlcmaps6");
@@ -150,7 +173,9 @@ public sealed class PackDeliveryTests : IDisposable
 
         Assert.Same(first, second);
         Assert.True(d.IsRetrieving("dlcmaps6"));
+        _server.ReleaseAnswers();
         Assert.True(Finish(first));
+        Assert.False(d.IsRetrieving("dlcmaps6"));
         Assert.Equal(1, _server.RequestsFor("dlcmaps6.zip"));
         Assert.Equal(1, _server.RequestsFor(PackManifest.FileName));
     }
