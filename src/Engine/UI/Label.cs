@@ -18,6 +18,10 @@ public sealed class Label : Graphic
     private bool _wrap = true, _autoSize, _rich = true;
     private float _minSize = 10, _maxSize = 40, _lineSpacing = 1;
     private IReadOnlyList<Sprite>? _sheet;
+    private Func<string, bool>? _wrapFromRight;
+    private static Func<string, bool>? s_defaultWrapFromRight;
+    private static int s_wrapVersion;
+    private int _wrapVersion = -1;
 
     private readonly TextLayout _layout = new();
     private readonly TextLayout _preferred = new();
@@ -64,6 +68,28 @@ public sealed class Label : Graphic
     /// <summary>The sprites that &lt;sprite=N&gt; (by index) and &lt;sprite name=...&gt; (by name) refer to.</summary>
     public IReadOnlyList<Sprite>? SpriteSheet { get => _sheet; set { if (!ReferenceEquals(_sheet, value)) { _sheet = value; Changed(); } } }
 
+    /// <summary>
+    /// Picks the paragraphs (texts between line breaks) that are right-to-left text already turned into display
+    /// order: those wrap from their right end, so the top line holds the words the sentence starts with and a
+    /// multi-line text still reads from top to bottom. Null uses <see cref="DefaultWrapFromRight"/>.
+    /// </summary>
+    public Func<string, bool>? WrapFromRight { get => _wrapFromRight; set { if (_wrapFromRight != value) { _wrapFromRight = value; Changed(); } } }
+
+    /// <summary>
+    /// What labels without a <see cref="WrapFromRight"/> of their own use; null (the default) wraps every
+    /// paragraph from the left. The game's localisation sets it while a right-to-left language is in use.
+    /// </summary>
+    public static Func<string, bool>? DefaultWrapFromRight
+    {
+        get => s_defaultWrapFromRight;
+        set
+        {
+            if (s_defaultWrapFromRight == value) return;
+            s_defaultWrapFromRight = value;
+            s_wrapVersion++;
+        }
+    }
+
     public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>Outline thickness in pixels; 0 draws none.</summary>
@@ -81,6 +107,18 @@ public sealed class Label : Graphic
     public Vector2 RenderedSize { get { EnsureText(); return _layout.Size; } }
 
     public int LineCount { get { EnsureText(); return _layout.Lines.Count; } }
+
+    /// <summary>The text laid out on one line, from left to right, without its tags and sprites.</summary>
+    public string GetLineText(int line)
+    {
+        EnsureText();
+        if (line < 0 || line >= _layout.Lines.Count) return "";
+        var l = _layout.Lines[line];
+        var sb = new System.Text.StringBuilder();
+        for (int i = l.First; i < l.First + l.Count; i++)
+            if (_layout.Pieces[i].Kind == PieceKind.Text) sb.Append(_layout.Pieces[i].Text);
+        return sb.ToString().TrimEnd();
+    }
 
     /// <summary>Width of the text on one line at the set size (what a size fitter asks for).</summary>
     public float PreferredWidth
@@ -129,12 +167,14 @@ public sealed class Label : Graphic
     private TextStyle Style(FontAsset font, float size, bool wrap, float width) => new()
     {
         Font = font, Size = size, LineSpacing = _lineSpacing, Wrap = wrap, WrapWidth = width, Rich = _rich, Sprites = _sheet,
+        WrapFromRight = _wrapFromRight ?? s_defaultWrapFromRight,
     };
 
     private void EnsureText()
     {
         var size = RectTransform.Rect.Size;
         if (_fontVersion != UiFonts.Version) { _dirty = true; _preferredDirty = true; _fontVersion = UiFonts.Version; }
+        if (_wrapVersion != s_wrapVersion) { _dirty = true; _wrapVersion = s_wrapVersion; }
         if (!_dirty && size == _builtFor) return;
         _dirty = false;
         _builtFor = size;

@@ -47,9 +47,8 @@ public static class TextsScene
 
         var detail = Box("DetailText", panel.GameObject, 40, 90, 560, 230);
         var content = Ui.AddLabel(detail.GameObject, "", 34, Color.White, TextAnchor.MiddleCenter);
-        string message = T("str_cannot_get_leaderboard");
-        content.Text = rtl ? WrapRtl(message, content, 540) : message;
-        content.WordWrap = !rtl;
+        // Right-to-left text wraps from its right end (the localisation sets that up for the label).
+        content.Text = T("str_cannot_get_leaderboard");
 
         Button(panel.GameObject, "btnYes", 40, 360, "button_green", T("str_yes"));
         Button(panel.GameObject, "btnNo", 340, 360, "button_orange", T("str_no"));
@@ -92,16 +91,6 @@ public static class TextsScene
         if (manager == null) return "";
         int i = manager.supportLanguage.IndexOf(code);
         return i < 0 ? "" : (full ? manager.languageTextFull : manager.languageText)[i];
-    }
-
-    // Display-order right-to-left text wraps from its right end, so the sentence still starts on the top line.
-    private static string WrapRtl(string display, Label label, float width)
-    {
-        var font = label.Font ?? UiFonts.Current;
-        if (font == null) return display;
-        var f = font.GetFont(label.FontSize);
-        return string.Join("\n", display.Split('\n')
-            .SelectMany(line => RtlFixer.WrapDisplayLine(line, s => f.MeasureString(s).X, width)));
     }
 
     private static RectTransform Box(string name, SceneObject parent, float x, float y, float w, float h)

@@ -243,24 +243,4 @@ public static class RtlFixer
         '«' => '»', '»' => '«',
         _ => c,
     };
-
-    /// <summary>
-    /// Breaks one display-order right-to-left line into lines no wider than <paramref name="maxWidth"/>. The top
-    /// line takes the words at the right end of the display line (where the sentence begins), so a wrapped
-    /// reversed text still reads from top to bottom.
-    /// </summary>
-    public static List<string> WrapDisplayLine(string displayLine, Func<string, float> measure, float maxWidth)
-    {
-        var words = displayLine.Split(' ');
-        var lines = new List<string>();
-        int end = words.Length; // exclusive
-        while (end > 0)
-        {
-            int start = end - 1;
-            while (start > 0 && measure(string.Join(' ', words, start - 1, end - start + 1)) <= maxWidth) start--;
-            lines.Add(string.Join(' ', words, start, end - start));
-            end = start;
-        }
-        return lines;
-    }
 }

@@ -94,13 +94,4 @@ public class RtlFixerTests
         string fixedText = RtlFixer.Fix(text);
         Assert.Equal(text.Length, fixedText.Length);
     }
-
-    [Fact]
-    public void A_wrapped_display_line_puts_the_sentence_start_on_top()
-    {
-        string display = RtlFixer.Fix("واحد اثنان ثلاثة اربعة");
-        // every word is 4 to 5 units wide; two words and a space fit in 11
-        var lines = RtlFixer.WrapDisplayLine(display, s => s.Length, 11);
-        Assert.Equal(new[] { Rev("اثنان") + " " + Rev("واحد"), Rev("اربعة") + " " + Rev("ثلاثة") }, lines);
-    }
 }
