@@ -50,6 +50,10 @@ public static class UiFonts
         Bump();
     }
 
+    /// <summary>The chain set for a language ("" for the default chain); empty when none was set.</summary>
+    public static IReadOnlyList<string> GetChain(string language) =>
+        Chains.TryGetValue(language ?? "", out var chain) ? chain : Array.Empty<string>();
+
     /// <summary>The fonts of the current language, else the default chain, else any font found; null when none exists.</summary>
     public static FontAsset? Current => For(_language);
 

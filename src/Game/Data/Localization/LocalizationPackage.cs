@@ -51,7 +51,7 @@ public static class LocalizationPackage
                 _current = DetectLanguage(LaunchOptions.Current.Language, ReadSavedLanguage(), CultureInfo.CurrentUICulture,
                     Environment.GetEnvironmentVariable, Table.Languages);
                 IsRight2Left = IsRtlLanguage(_current);
-                ApplyFonts(_current);
+                ApplyToUi(_current);
             }
             return _current;
         }
@@ -77,30 +77,42 @@ public static class LocalizationPackage
         }
         _current = match;
         IsRight2Left = IsRtlLanguage(match);
-        ApplyFonts(match);
+        ApplyToUi(match);
         OnLocalizeEvent?.Invoke();
         return true;
     }
 
     /// <summary>
-    /// Loads the table, picks the language and gives the UI's text renderer the font chains, so that the
-    /// first frames already draw in the right language and script. Called once at start-up.
+    /// Loads the table, picks the language and gives the UI's text renderer the font chains and the wrapping of
+    /// the language, so that the first frames already draw in the right language and script. Called once at
+    /// start-up.
     /// </summary>
     public static void Start()
     {
         string code = CurrentLanguageCode;
+        ApplyToUi(code);
         Log.Info($"TAVIN - Language: {code}");
     }
 
-    // The UI draws with the chain of the current language (content/Fonts/FontChains.json).
-    private static void ApplyFonts(string language)
+    // Reversed right-to-left paragraphs wrap from their right end; other paragraphs (a Latin name in an
+    // Arabic screen) wrap as usual.
+    private static readonly Func<string, bool> WrapsFromRight = RtlFixer.HasRtl;
+
+    // The UI draws with the chain of the current language (content/Fonts/FontChains.json); the chains are
+    // read once, when they are first found.
+    private static void ApplyToUi(string language)
     {
         if (!_fontsApplied)
         {
-            _fontsApplied = true;
-            FontChains.Load().Apply(UiFonts.SetChain);
+            var chains = FontChains.Load();
+            if (chains.AllFonts.Count > 0)
+            {
+                chains.Apply(UiFonts.SetChain);
+                _fontsApplied = true;
+            }
         }
         UiFonts.Language = language;
+        Label.DefaultWrapFromRight = IsRtlLanguage(language) ? WrapsFromRight : null;
     }
 
     /// <summary>The player's choice: applied now and kept for the next runs.</summary>
@@ -139,6 +151,7 @@ public static class LocalizationPackage
         _current = null;
         _fontsApplied = false;
         IsRight2Left = false;
+        Label.DefaultWrapFromRight = null;
         OnLocalizeEvent = null;
     }
 

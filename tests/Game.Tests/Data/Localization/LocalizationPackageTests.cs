@@ -1,5 +1,7 @@
 using System.Globalization;
+using Glowbounce;
 using Glowbounce.Engine;
+using Glowbounce.Engine.UI;
 
 namespace Game.Tests.Data.Localization;
 
@@ -14,7 +16,52 @@ public class LocalizationPackageTests : IDisposable
         LocalizationPackage.Reset();
     }
 
-    public void Dispose() => LocalizationPackage.Reset();
+    public void Dispose()
+    {
+        LocalizationPackage.Reset();
+        LaunchOptions.From(CommandLine.Parse(Array.Empty<string>()));
+        UiFonts.Reset();
+    }
+
+    private static void AssertUiHasThePackagedChains(string language)
+    {
+        var chains = FontChains.Load();
+        Assert.NotEmpty(chains.Default);
+        Assert.Equal(chains.Default, UiFonts.GetChain(""));
+        foreach (var lang in chains.Languages) Assert.Equal(chains.For(lang), UiFonts.GetChain(lang));
+        Assert.Equal(language, UiFonts.Language);
+        Assert.NotNull(UiFonts.Current);
+    }
+
+    [Fact]
+    public void Boot_gives_the_ui_the_font_chains_and_the_language_and_a_change_follows()
+    {
+        UiFonts.Reset();
+        SceneCatalog.Boot(LaunchOptions.From(CommandLine.Parse(new[] { "--lang", "ja", "--scene", "texts" })));
+        AssertUiHasThePackagedChains("ja");
+        Assert.Null(Label.DefaultWrapFromRight);
+
+        int version = UiFonts.Version;
+        Assert.True(LocalizationPackage.SetCurrentLanguage("ar"));
+        Assert.Equal("ar", UiFonts.Language);
+        Assert.True(UiFonts.Version > version); // labels lay themselves out again
+        Assert.NotNull(Label.DefaultWrapFromRight);
+
+        Assert.True(LocalizationPackage.SetCurrentLanguage("ko"));
+        AssertUiHasThePackagedChains("ko");
+        Assert.Null(Label.DefaultWrapFromRight);
+    }
+
+    [Fact]
+    public void Start_applies_the_language_even_when_it_was_known_before()
+    {
+        UiFonts.Reset();
+        LocalizationPackage.Use(LocalizationPackage.Table, "zh-TW");
+
+        LocalizationPackage.Start();
+
+        AssertUiHasThePackagedChains("zh-TW");
+    }
 
     [Theory]
     [InlineData("en", "en")]
