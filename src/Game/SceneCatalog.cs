@@ -17,6 +17,9 @@ public static class SceneCatalog
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
         ["texts"] = TextsScene.Build,
+        ["confirm"] = CommonDialogsScene.BuildConfirm,
+        ["loadingdialog"] = CommonDialogsScene.BuildLoadingDialog,
+        ["loadingscene"] = CommonDialogsScene.BuildLoadingScene,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

@@ -11,6 +11,9 @@ public static class UiTemplates
     private static readonly (string Path, Func<SceneObject> Build)[] Entries =
     {
         ("View/EmptyView", () => UiKit.ViewRoot<EmptyView>("EmptyView").GameObject),
+        ("Dialog/LoadingDialog", LoadingPopup.CreateTemplate),
+        ("Dialog/ConfirmDialog", ConfirmPopup.CreateTemplate),
+        ("Dialog/LoadingSceneDialog", LoadingSceneDialog.CreateTemplate),
     };
 
     /// <summary>The paths <see cref="RegisterAll"/> registers.</summary>
