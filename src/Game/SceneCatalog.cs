@@ -14,8 +14,10 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineTestScene.Build,
+        ["motion"] = MotionDemoScene.Build,
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
+        ["texts"] = TextsScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;
@@ -24,6 +26,7 @@ public static class SceneCatalog
     public static void Boot(LaunchOptions launch)
     {
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+        LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
         if (!Scenes.ContainsKey(scene))
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Glowbounce.Engine;
+using Glowbounce.Engine.UI;
 using Simple_Utility_Template;
 
 /// <summary>
@@ -53,20 +54,6 @@ public sealed class LocalizeManager : Singleton_Template<LocalizeManager>
     public event Action? onChangeLanguage;
 
     public List<string> SupportLanguage => supportLanguage;
-
-    // ---- Hooks the view, dialog and label code fills in --------------------------------------------------
-
-    /// <summary>The views under the canvas, inactive ones included, in the canvas's order.</summary>
-    public static Func<SceneObject, IReadOnlyList<SceneObject>> FindViews = _ => Array.Empty<SceneObject>();
-
-    /// <summary>The dialogs under the canvas, inactive ones included, in the canvas's order.</summary>
-    public static Func<SceneObject, IReadOnlyList<SceneObject>> FindDialogs = _ => Array.Empty<SceneObject>();
-
-    /// <summary>Hides the loading dialog when it is showing (animated, no callback).</summary>
-    public static Action? HideLoadingDialog;
-
-    /// <summary>Localises the labels under one object; see <see cref="LocalizeUI"/>.</summary>
-    public static Action<LocalizeManager, SceneObject>? LabelLocalizer;
 
     // ---- Start-up ---------------------------------------------------------------------------------------
 
@@ -147,21 +134,69 @@ public sealed class LocalizeManager : Singleton_Template<LocalizeManager>
             if (d < dialogs.Count) LocalizeUI(dialogs[d++]);
             yield return null;
         }
-        HideLoadingDialog?.Invoke();
+        var dialogManager = DialogManager.Instance;
+        if (dialogManager != null && dialogManager.IsDialogVisible(DialogIndex.LoadingDialog))
+            dialogManager.HideDialog(DialogIndex.LoadingDialog, false, null);
         cb?.Invoke();
     }
 
     private IReadOnlyList<SceneObject> CollectViews() =>
-        MasterCanvas != null && MasterCanvas.IsAlive ? FindViews(MasterCanvas) : Array.Empty<SceneObject>();
+        MasterCanvas != null && MasterCanvas.IsAlive
+            ? MasterCanvas.GetComponentsInChildren<BaseView>(true).Select(v => v.GameObject).ToList()
+            : Array.Empty<SceneObject>();
 
     private IReadOnlyList<SceneObject> CollectDialogs() =>
-        MasterCanvas != null && MasterCanvas.IsAlive ? FindDialogs(MasterCanvas) : Array.Empty<SceneObject>();
+        MasterCanvas != null && MasterCanvas.IsAlive
+            ? MasterCanvas.GetComponentsInChildren<BaseDialog>(true).Select(d => d.GameObject).ToList()
+            : Array.Empty<SceneObject>();
 
-    /// <summary>Localises every label under <paramref name="ui"/>, inactive ones included.</summary>
+    /// <summary>
+    /// Localises every label under <paramref name="ui"/>, inactive ones included. A rich-text label is found by
+    /// its object's name (which holds its key, "str_..."); a plain label by its own text, which is the key.
+    /// Each label's key is remembered, so a later language change still finds it after its text has changed.
+    /// </summary>
     public void LocalizeUI(SceneObject ui)
     {
         if (ui == null || !ui.IsAlive) return;
-        LabelLocalizer?.Invoke(this, ui);
+        string lang = LocalizationPackage.CurrentLanguageCode;
+        var labels = ui.GetComponentsInChildren<Label>(true);
+        foreach (var label in labels)
+        {
+            if (!label.RichText) continue;
+            string? key;
+            if (!keyMap.TryGetValue(label, out key))
+            {
+                if (!label.GameObject.Name.Contains("str_", StringComparison.Ordinal)) continue;
+                key = label.GameObject.Name;
+                keyMap[label] = key;
+            }
+            string text = GetTextById(key, true);
+            if (text.Length == 0) continue;
+            label.MinFontSize = 8;
+            if (lang != "en")
+            {
+                if (lang == "ru")
+                {
+                    label.MaxFontSize = 25;
+                    label.Alignment = TextAnchor.MidlineCenter;
+                }
+                else
+                {
+                    label.MaxFontSize = 36;
+                }
+                label.AutoSize = true;
+            }
+            label.Text = text;
+        }
+        foreach (var label in labels)
+        {
+            if (label.RichText) continue;
+            string key = keyMap.TryGetValue(label, out var known) ? known : label.Text;
+            string text = GetTextById(key, true);
+            if (text.Length == 0) continue;
+            keyMap[label] = key;
+            label.Text = text;
+        }
     }
 
     // ---- Text lookup ------------------------------------------------------------------------------------

@@ -25,6 +25,18 @@ public class EngineWindowTests
         }
         var background = GameProcess.Pixel(img, 10, 10);
         Assert.True(Near(background, (10, 12, 24)), $"background {background}");
+
+        // The text line draws white glyphs just right of and below its top-left corner, and nothing above it.
+        int bright = 0, above = 0;
+        var at = EngineTestScene.TextPosition;
+        for (int y = (int)at.Y; y < at.Y + 44; y++)
+            for (int x = (int)at.X; x < at.X + 300; x++)
+                if (GameProcess.Pixel(img, x, y).R > 200) bright++;
+        for (int y = (int)at.Y - 40; y < at.Y - 4; y++)
+            for (int x = (int)at.X; x < at.X + 300; x++)
+                if (GameProcess.Pixel(img, x, y).R > 200) above++;
+        Assert.True(bright > 500, $"only {bright} bright pixels where the text should be");
+        Assert.Equal(0, above);
         File.Delete(shot);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Glowbounce;
 using Glowbounce.Engine;
+using Glowbounce.Engine.UI;
 
 /// <summary>
 /// The localisation package: holds the text table, knows the current language (from --lang, the player's saved
@@ -20,6 +21,7 @@ public static class LocalizationPackage
 
     private static LocalizationTable? _table;
     private static string? _current;
+    private static bool _fontsApplied;
 
     /// <summary>Raised after a language has been applied (also when the same language is applied again).</summary>
     public static event Action? OnLocalizeEvent;
@@ -49,6 +51,7 @@ public static class LocalizationPackage
                 _current = DetectLanguage(LaunchOptions.Current.Language, ReadSavedLanguage(), CultureInfo.CurrentUICulture,
                     Environment.GetEnvironmentVariable, Table.Languages);
                 IsRight2Left = IsRtlLanguage(_current);
+                ApplyFonts(_current);
             }
             return _current;
         }
@@ -74,8 +77,30 @@ public static class LocalizationPackage
         }
         _current = match;
         IsRight2Left = IsRtlLanguage(match);
+        ApplyFonts(match);
         OnLocalizeEvent?.Invoke();
         return true;
+    }
+
+    /// <summary>
+    /// Loads the table, picks the language and gives the UI's text renderer the font chains, so that the
+    /// first frames already draw in the right language and script. Called once at start-up.
+    /// </summary>
+    public static void Start()
+    {
+        string code = CurrentLanguageCode;
+        Log.Info($"TAVIN - Language: {code}");
+    }
+
+    // The UI draws with the chain of the current language (content/Fonts/FontChains.json).
+    private static void ApplyFonts(string language)
+    {
+        if (!_fontsApplied)
+        {
+            _fontsApplied = true;
+            FontChains.Load().Apply(UiFonts.SetChain);
+        }
+        UiFonts.Language = language;
     }
 
     /// <summary>The player's choice: applied now and kept for the next runs.</summary>
@@ -112,6 +137,7 @@ public static class LocalizationPackage
     {
         _table = null;
         _current = null;
+        _fontsApplied = false;
         IsRight2Left = false;
         OnLocalizeEvent = null;
     }
