@@ -17,6 +17,7 @@ public static class SceneCatalog
         ["motion"] = MotionDemoScene.Build,
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
+        ["dialogs"] = DialogsScene.Build,
         ["texts"] = TextsScene.Build,
     };
 

@@ -46,13 +46,6 @@ public class LoadingView : BaseView
         return root;
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        progressSlider = GameObject.Find("ProgressBar/progressSlider")?.GetComponent<Image>();
-        txtLoadingPercent = GameObject.Find("ProgressBar/txtLoadingPercent")?.GetComponent<Label>();
-    }
-
     public override void OnSetup(ViewParam? viewParam = null)
     {
         base.OnSetup(viewParam);
@@ -64,6 +57,9 @@ public class LoadingView : BaseView
     /// <summary>Puts the bar and the percent text at <paramref name="value"/> (0 to 1) at once.</summary>
     public void ShowProgress(float value)
     {
+        // The parts are found on first use: the view wakes before its template has built them.
+        progressSlider ??= GameObject.Find("ProgressBar/progressSlider")?.GetComponent<Image>();
+        txtLoadingPercent ??= GameObject.Find("ProgressBar/txtLoadingPercent")?.GetComponent<Label>();
         currentProgress = Math.Clamp(value, 0f, 1f);
         if (progressSlider != null) progressSlider.FillAmount = currentProgress;
         if (txtLoadingPercent != null)
