@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Scenarios = new(StringComparer.Ordinal)
     {
         ["scene"] = SceneBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["ui"] = UiBench.Run,
     };
 

@@ -14,8 +14,10 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineTestScene.Build,
+        ["motion"] = MotionDemoScene.Build,
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
+        ["dialogs"] = DialogsScene.Build,
         ["texts"] = TextsScene.Build,
         ["confirm"] = CommonDialogsScene.BuildConfirm,
         ["loadingdialog"] = CommonDialogsScene.BuildLoadingDialog,

@@ -29,11 +29,13 @@ public class RasterTests
         Assert.Equal(26, rh); // 39 x 26 beside the notch beats 30 x 20 below it
     }
 
-    [Fact]
-    public void PalettePngDecodesToThePaletteColours()
+    [Theory]
+    [InlineData(3)]   // four bits per pixel, odd row width
+    [InlineData(40)]  // eight bits per pixel
+    public void PalettePngDecodesToThePaletteColours(int colours)
     {
-        var pal = new List<(byte, byte, byte, byte)> { (0, 0, 0, 0), (255, 255, 255, 128), (10, 20, 30, 255) };
-        byte[] idx = { 0, 1, 2, 2, 1, 0 };
+        var pal = Enumerable.Range(0, colours).Select(i => ((byte)(i * 5), (byte)(255 - i), (byte)(i * 3), (byte)(i * 6))).ToList();
+        byte[] idx = { 0, 1, 2, 2, 1, (byte)(colours - 1) };
         var png = Png.EncodeIndexed(3, 2, idx, pal);
         var img = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
         Assert.Equal(3, img.Width); Assert.Equal(2, img.Height);

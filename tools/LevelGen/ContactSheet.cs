@@ -7,19 +7,25 @@ public static class ContactSheet
 {
     public static readonly int[] DefaultLevels = { 1, 2, 5, 10, 20, 21, 50, 100, 150, 200, 300, 402 };
 
-    public static void Write(string path, int[] levels)
+    public static void Write(string path, int[] levels, bool menus = false)
     {
         const int tw = 300, th = 440, cols = 4;
-        int rows = (levels.Length + cols - 1) / cols;
-        var results = Generator.BuildLevels(levels);
+        var maps = Generator.BuildLevels(levels).Select(r => r.Map).ToList();
+        if (menus)
+        {
+            maps.Clear();
+            for (int i = 0; i < MenuMaps.All.Length; i++) { var m = MenuMaps.Build(MenuMaps.All[i], i); m.Colors.Add("FF3EA5"); maps.Add(m); }
+            maps.Add(Generator.Promo());
+        }
+        int rows = (maps.Count + cols - 1) / cols;
         using var bmp = new SKBitmap(new SKImageInfo(cols * tw, rows * th, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var canvas = new SKCanvas(bmp);
         canvas.Clear(new SKColor(10, 12, 20));
         using var text = new SKPaint { Color = SKColors.White, IsAntialias = true };
         using var rect = new SKPaint { Color = new SKColor(255, 255, 255, 90), Style = SKPaintStyle.Stroke, StrokeWidth = 1, IsAntialias = false };
-        for (int i = 0; i < results.Length; i++)
+        for (int i = 0; i < maps.Count; i++)
         {
-            var map = results[i].Map;
+            var map = maps[i];
             int cx = i % cols * tw, cy = i / cols * th;
             var rgba = Thumbnails.Render(map, tw - 10, th - 50, map.Colors[0], true, true);
             using var tile = new SKBitmap(new SKImageInfo(tw - 10, th - 50, SKColorType.Rgba8888, SKAlphaType.Unpremul));

@@ -90,21 +90,25 @@ public static class LevelDesigner
         bool special = IsSpecial(level);
         float maxH = MaxHeight(level) * rng.Range(0.9f, 1.05f);
         float maxW = 700;
-        bool twin = motif.W / motif.H < 0.85f && level > 12 && rng.Chance(0.6);
-        float unitW = twin ? motif.W * 2.15f : motif.W;
-        float scale = MathF.Min(maxW / unitW, maxH / motif.H);
-        float picW = unitW * scale, picH = motif.H * scale;
+        var b = new MotifBuilder();
+        motif.Draw(b, rng);
+        // Fit the motif by the bounds of what it actually draws.
+        var bounds = b.Parts[0].path.TightBounds;
+        foreach (var (path, _) in b.Parts) bounds.Union(path.TightBounds);
+        bool twin = bounds.Width / bounds.Height < 0.85f && level > 12 && rng.Chance(0.6);
+        float unitW = twin ? bounds.Width * 2.15f : bounds.Width;
+        float scale = MathF.Min(maxW / unitW, maxH / bounds.Height);
+        float picW = unitW * scale, picH = bounds.Height * scale;
         int frameMargin = level >= 30 && rng.Chance(0.3) ? 26 : 0;
         int height = (int)MathF.Ceiling(picH) + 20 + 2 * frameMargin;
         float ox = (750 - picW) / 2, oy = 10 + frameMargin;
 
         var regions = new List<Region>();
         var copies = twin ? new[] { (ox, 1f), (ox + picW, -1f) } : new[] { (ox, 1f) };
-        var b = new MotifBuilder();
-        motif.Draw(b, rng);
         foreach (var (cx, flip) in copies)
         {
-            var m = SKMatrix.CreateScale(scale * flip, scale);
+            var m = SKMatrix.CreateTranslation(-bounds.Left, -bounds.Top);
+            m = m.PostConcat(SKMatrix.CreateScale(scale * flip, scale));
             m = m.PostConcat(SKMatrix.CreateTranslation(cx, oy));
             foreach (var (path, kind) in b.Parts)
             {
@@ -158,7 +162,7 @@ public static class LevelDesigner
         var opts = new PictureCutter.Options
         {
             Width = 750, Height = height, Gap = level <= 10 ? 6 : 5, Tiling = tiling,
-            MinTiledArea = (int)(cell * cell * 0.1f), MinWholeArea = 60,
+            MinTiledArea = (int)(cell * cell * 0.3f), MinWholeArea = 60,
             LabelAspect = maxDigits == 3 ? 1.7f : 1.3f, LabelMinH = 22, LabelMaxH = level <= 20 ? 44 : 38,
         };
         var pieces = PictureCutter.Cut(regions, opts);

@@ -51,10 +51,11 @@ public static class MenuMaps
             var heart = Heart(375, 150, 130);
             r.Add(new Region { Path = Diff(heart, Stroke(14, 375, 30, 345, 110, 400, 170, 360, 280)), Kind = RegionKind.Tiled });
             var rng = Rng.For("lose", 0);
-            for (int i = 0; i < 8; i++)
+            for (int i = 0, placed = 0; i < 200 && placed < 10; i++)
             {
-                float x = rng.Range(60, 690), y = rng.Range(40, 320);
+                float x = rng.Range(50, 700), y = rng.Range(40, 320);
                 if (MathF.Abs(x - 375) < 200) continue;
+                placed++;
                 r.Add(new Region { Path = Union(Circle(x, y + 8, 9), Poly(x - 8, y + 5, x, y - 12, x + 8, y + 5)), Kind = RegionKind.Whole });
             }
             return r;

@@ -95,42 +95,118 @@ public static class PictureCutter
         // Connected parts of equal labels (4-neighbours).
         var comp = new int[w * h];
         var queue = new int[w * h];
-        var pieces = new List<Piece>();
-        int next = 0;
+        var compPixels = new List<int[]> { Array.Empty<int>() };
+        var compRegion = new List<int> { -1 };
         for (int start = 0; start < lab.Length; start++)
         {
             if (lab[start] == 0 || comp[start] != 0) continue;
-            next++;
+            int id = compPixels.Count;
             long l = lab[start];
             int qh = 0, qt = 0;
-            queue[qt++] = start; comp[start] = next;
-            int minX = w, minY = h, maxX = -1, maxY = -1;
+            queue[qt++] = start; comp[start] = id;
             while (qh < qt)
             {
                 int i = queue[qh++];
                 int x = i % w, y = i / w;
-                if (x < minX) minX = x; if (x > maxX) maxX = x; if (y < minY) minY = y; if (y > maxY) maxY = y;
-                if (x > 0 && comp[i - 1] == 0 && lab[i - 1] == l) { comp[i - 1] = next; queue[qt++] = i - 1; }
-                if (x < w - 1 && comp[i + 1] == 0 && lab[i + 1] == l) { comp[i + 1] = next; queue[qt++] = i + 1; }
-                if (y > 0 && comp[i - w] == 0 && lab[i - w] == l) { comp[i - w] = next; queue[qt++] = i - w; }
-                if (y < h - 1 && comp[i + w] == 0 && lab[i + w] == l) { comp[i + w] = next; queue[qt++] = i + w; }
+                if (x > 0 && comp[i - 1] == 0 && lab[i - 1] == l) { comp[i - 1] = id; queue[qt++] = i - 1; }
+                if (x < w - 1 && comp[i + 1] == 0 && lab[i + 1] == l) { comp[i + 1] = id; queue[qt++] = i + 1; }
+                if (y > 0 && comp[i - w] == 0 && lab[i - w] == l) { comp[i - w] = id; queue[qt++] = i - w; }
+                if (y < h - 1 && comp[i + w] == 0 && lab[i + w] == l) { comp[i + w] = id; queue[qt++] = i + w; }
             }
-            int area = qt;
-            var kind = regions[(int)(l >> 32) - 1].Kind;
-            int min = kind == RegionKind.Tiled ? o.MinTiledArea : o.MinWholeArea;
-            if (area < min) continue;
+            compPixels.Add(queue.AsSpan(0, qt).ToArray());
+            compRegion.Add((int)(l >> 32) - 1);
+        }
 
+        // Small cell fragments at a region's edge join their best neighbouring cell, bridging the gap between them.
+        int n = compPixels.Count;
+        var parent = Enumerable.Range(0, n).ToArray();
+        int Root(int c) { while (parent[c] != c) c = parent[c] = parent[parent[c]]; return c; }
+        var extra = new List<int>[n];
+        int reach = o.Gap + 2;
+        for (int c = 1; c < n; c++)
+        {
+            int k = compRegion[c];
+            if (regions[k].Kind != RegionKind.Tiled || compPixels[c].Length >= o.MinTiledArea) continue;
+            var contacts = new Dictionary<int, int>();
+            foreach (int i in compPixels[c])
+            {
+                int x = i % w, y = i / w;
+                for (int dy = -reach; dy <= reach; dy++)
+                {
+                    int yy = y + dy; if (yy < 0 || yy >= h) continue;
+                    for (int dx = -reach; dx <= reach; dx++)
+                    {
+                        int xx = x + dx; if (xx < 0 || xx >= w) continue;
+                        int o2 = comp[yy * w + xx];
+                        if (o2 == 0 || o2 == c || compRegion[o2] != k || compPixels[o2].Length < o.MinTiledArea) continue;
+                        contacts[o2] = contacts.TryGetValue(o2, out var v) ? v + 1 : 1;
+                    }
+                }
+            }
+            if (contacts.Count == 0) continue;
+            int best = contacts.OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key).First().Key;
+            parent[c] = Root(best);
+            // Gap pixels of the same region near both parts become part of the merged piece.
+            var bridge = extra[Root(best)] ??= new List<int>();
+            var near = new HashSet<int>();
+            foreach (int i in compPixels[c])
+            {
+                int x = i % w, y = i / w;
+                for (int dy = -o.Gap; dy <= o.Gap; dy++)
+                    for (int dx = -o.Gap; dx <= o.Gap; dx++)
+                    {
+                        int xx = x + dx, yy = y + dy;
+                        if (xx < 0 || yy < 0 || xx >= w || yy >= h) continue;
+                        int q = yy * w + xx;
+                        if (comp[q] == 0 && own[q] == k + 1) near.Add(q);
+                    }
+            }
+            foreach (int q in near.OrderBy(q => q))
+            {
+                int x = q % w, y = q / w;
+                bool touches = false;
+                for (int dy = -o.Gap; dy <= o.Gap && !touches; dy++)
+                    for (int dx = -o.Gap; dx <= o.Gap && !touches; dx++)
+                    {
+                        int xx = x + dx, yy = y + dy;
+                        if (xx < 0 || yy < 0 || xx >= w || yy >= h) continue;
+                        int o2 = comp[yy * w + xx];
+                        if (o2 != 0 && o2 != c && Root(o2) == Root(best) && o2 == best) touches = true;
+                    }
+                if (touches) bridge.Add(q);
+            }
+        }
+
+        var groups = new Dictionary<int, List<int>>();
+        for (int c = 1; c < n; c++)
+        {
+            int r = Root(c);
+            if (!groups.TryGetValue(r, out var list)) groups[r] = list = new List<int>();
+            list.AddRange(compPixels[c]);
+        }
+        var pieces = new List<Piece>();
+        foreach (var (root, pixelsList) in groups.OrderBy(g => g.Key))
+        {
+            if (extra[root] != null) pixelsList.AddRange(extra[root]);
+            var pixels = pixelsList.Distinct().ToArray();
+            int area = pixels.Length;
+            var kind = regions[compRegion[root]].Kind;
+            int min = kind == RegionKind.Tiled ? o.MinTiledArea : o.MinWholeArea;
+            if (area < Math.Min(min, kind == RegionKind.Tiled ? o.MinWholeArea * 3 : min)) continue;
+            int minX = w, minY = h, maxX = -1, maxY = -1;
+            foreach (int i in pixels)
+            {
+                int x = i % w, y = i / w;
+                if (x < minX) minX = x; if (x > maxX) maxX = x; if (y < minY) minY = y; if (y > maxY) maxY = y;
+            }
             var p = new Piece
             {
                 X = minX - Pad, Y = minY - Pad, W = maxX - minX + 1 + 2 * Pad, H = maxY - minY + 1 + 2 * Pad,
                 Area = area, Line = kind == RegionKind.Line,
             };
             p.Mask = new byte[p.W * p.H];
-            for (int q = 0; q < qt; q++)
-            {
-                int i = queue[q];
-                p.Mask[(i / w - p.Y) * p.W + (i % w - p.X)] = 1;
-            }
+            foreach (int i in pixels) p.Mask[(i / w - p.Y) * p.W + (i % w - p.X)] = 1;
+            KeepLargestPart(p);
             var dist = Raster.InsideDistance(p.Mask, p.W, p.H);
             p.Thickness = dist.Max();
             if (p.Thickness < 2f) continue; // hairline slivers at cell corners
@@ -147,9 +223,34 @@ public static class PictureCutter
         pieces.Sort((a, b) =>
         {
             int c = ((int)a.CenterY / 20).CompareTo((int)b.CenterY / 20);
-            return c != 0 ? c : a.CenterX.CompareTo(b.CenterX);
+            if (c == 0) c = a.CenterX.CompareTo(b.CenterX);
+            if (c == 0) c = a.Y.CompareTo(b.Y);
+            return c != 0 ? c : a.Area.CompareTo(b.Area);
         });
         for (int i = 0; i < pieces.Count; i++) pieces[i].Key = i + 1;
         return pieces;
+    }
+
+    /// <summary>A piece is one blob: stray pixels that a bridge left unconnected are dropped (4-neighbours).</summary>
+    static void KeepLargestPart(Piece p)
+    {
+        var seen = new int[p.Mask.Length];
+        int bestId = 0, bestSize = 0, id = 0;
+        var stack = new Stack<int>();
+        for (int s = 0; s < p.Mask.Length; s++)
+        {
+            if (p.Mask[s] == 0 || seen[s] != 0) continue;
+            id++; int size = 0; stack.Push(s); seen[s] = id;
+            while (stack.Count > 0)
+            {
+                int i = stack.Pop(); size++;
+                int x = i % p.W, y = i / p.W;
+                void Visit(int j) { if (p.Mask[j] != 0 && seen[j] == 0) { seen[j] = id; stack.Push(j); } }
+                if (x > 0) Visit(i - 1); if (x < p.W - 1) Visit(i + 1); if (y > 0) Visit(i - p.W); if (y < p.H - 1) Visit(i + p.W);
+            }
+            if (size > bestSize) { bestSize = size; bestId = id; }
+        }
+        for (int i = 0; i < p.Mask.Length; i++) if (seen[i] != bestId) p.Mask[i] = 0;
+        p.Area = bestSize;
     }
 }

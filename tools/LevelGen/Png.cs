@@ -17,7 +17,8 @@ public static class Png
         if (indices.Length != width * height) throw new ArgumentException("pixel count", nameof(indices));
         using var ms = new MemoryStream();
         ms.Write(Signature);
-        WriteChunk(ms, "IHDR", Header(width, height, 8, 3));
+        int depth = palette.Count <= 16 ? 4 : 8;
+        WriteChunk(ms, "IHDR", Header(width, height, (byte)depth, 3));
         var plte = new byte[palette.Count * 3];
         var trns = new byte[palette.Count];
         for (int i = 0; i < palette.Count; i++)
@@ -27,9 +28,21 @@ public static class Png
         }
         WriteChunk(ms, "PLTE", plte);
         WriteChunk(ms, "tRNS", trns);
-        WriteChunk(ms, "IDAT", Compress(Filter(indices, width, height, 1)));
+        var rows = depth == 8 ? indices : Pack4(indices, width, height);
+        WriteChunk(ms, "IDAT", Compress(Filter(rows, (depth == 8 ? width : (width + 1) / 2), height, 1)));
         WriteChunk(ms, "IEND", Array.Empty<byte>());
         return ms.ToArray();
+    }
+
+    // Two pixels per byte, high nibble first; each row starts on a byte.
+    static byte[] Pack4(byte[] indices, int width, int height)
+    {
+        int stride = (width + 1) / 2;
+        var packed = new byte[stride * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                packed[y * stride + x / 2] |= (byte)((indices[y * width + x] & 15) << (x % 2 == 0 ? 4 : 0));
+        return packed;
     }
 
     /// <summary>An 8-bit RGBA image (not premultiplied).</summary>

@@ -26,7 +26,7 @@ switch (command)
             if (args[i] == "--levels") levels = args[i + 1].Split(',').Select(int.Parse).ToArray();
         }
         Directory.CreateDirectory(Path.GetDirectoryName(outPath)!);
-        ContactSheet.Write(outPath, levels);
+        ContactSheet.Write(outPath, levels, args.Contains("--menus"));
         Console.WriteLine(outPath);
         return 0;
     }

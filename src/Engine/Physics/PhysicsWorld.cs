@@ -38,6 +38,18 @@ internal sealed class PhysicsWorld : IEngineSystem
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _world.ContactManager.ContactFilter = ShouldCollide;
+        SingleThreaded(_world);
+    }
+
+    /// <summary>
+    /// Keeps the solver on the main thread: its parallel paths allocate every step and, with the
+    /// contact counts of a board, cost more than they save.
+    /// </summary>
+    internal static void SingleThreaded(World world)
+    {
+        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
     }
 
     /// <summary>The running world (created and added to the engine loop on first use).</summary>

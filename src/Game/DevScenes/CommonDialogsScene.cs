@@ -7,7 +7,7 @@ namespace Glowbounce;
 /// <summary>
 /// The common dialogs on the real dialog manager, in the current language (--lang CODE): "confirm" opens the
 /// confirm pop-up with a question and Yes / No, "loadingdialog" the loading pop-up, "loadingscene" the
-/// scene-change cover. Only the dialogs whose templates exist are created.
+/// scene-change cover.
 /// </summary>
 public static class CommonDialogsScene
 {
@@ -32,20 +32,7 @@ public static class CommonDialogsScene
         Backdrop(area.GameObject);
         var manager = canvas.GameObject.AddComponent<DialogManager>();
 
-        for (var index = (DialogIndex)0; index < DialogIndex.COUNT; index++)
-        {
-            string path = "Dialog/" + index;
-            if (!Templates.Exists(path)) continue;
-            var obj = Templates.Instantiate(path, area.GameObject)!;
-            var rt = obj.GetComponent<RectTransform>()!;
-            rt.OffsetMin = Vector2.Zero;
-            rt.OffsetMax = Vector2.Zero;
-            var dialog = obj.GetComponent<BaseDialog>()!;
-            dialog.dialogIndex = index;
-            manager.dicDialog[index] = dialog;
-            dialog.OnInit();
-            dialog.HideDialog(true);
-        }
+        manager.InitDialog(null);
         show(manager);
         Log.Info($"Common dialogs scene: {name} {LocalizationPackage.CurrentLanguageCode}");
     }

@@ -75,22 +75,4 @@ public sealed class FontChains
         setChain("", Default.ToArray());
         foreach (var (language, chain) in _chains) setChain(language, chain);
     }
-
-    /// <summary>A FontStashSharp font system holding the chain of <paramref name="language"/>, or null without fonts.</summary>
-    public FontAsset? CreateFont(string language)
-    {
-        FontAsset? asset = null;
-        foreach (var path in For(language))
-        {
-            byte[]? bytes = Assets.LoadFontBytes(path);
-            if (bytes == null)
-            {
-                Log.Warning($"Font {path} is missing.");
-                continue;
-            }
-            asset ??= new FontAsset("text-" + language, FontAsset.CreateSystem());
-            asset.AddFallback(bytes);
-        }
-        return asset;
-    }
 }

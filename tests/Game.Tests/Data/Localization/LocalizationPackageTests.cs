@@ -139,3 +139,41 @@ public class LocalizationPackageTests : IDisposable
         Assert.Contains(table.Problems, p => p.Contains("str_x"));
     }
 }
+
+public class FontChainsTests
+{
+    private static FontChains Content() =>
+        FontChains.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "FontChains.json")));
+
+    [Theory]
+    [InlineData("en", "Fonts/NotoSans-Bold")]
+    [InlineData("vi", "Fonts/NotoSans-Bold")]
+    [InlineData("ru", "Fonts/NotoSans-Bold")]
+    [InlineData("zh-CN", "Fonts/NotoSansCJKsc-Bold")]
+    [InlineData("zh-TW", "Fonts/NotoSansCJKtc-Bold")]
+    [InlineData("ja", "Fonts/NotoSansCJKjp-Bold")]
+    [InlineData("ko", "Fonts/NotoSansCJKkr-Bold")]
+    [InlineData("ar", "Fonts/NotoSansArabicUI-Bold")]
+    public void Each_language_draws_first_with_the_font_of_its_script(string lang, string first)
+    {
+        var chain = Content().For(lang);
+        Assert.Equal(first, chain[0]);
+        Assert.Equal(6, chain.Distinct().Count()); // and falls back on every other script
+    }
+
+    [Fact]
+    public void The_renderer_gets_the_default_chain_and_every_language_of_its_own()
+    {
+        var given = new Dictionary<string, string[]>();
+        Content().Apply((lang, fonts) => given[lang] = fonts);
+        Assert.Equal(new[] { "", "zh-CN", "zh-TW", "ja", "ko", "ar" }.OrderBy(x => x), given.Keys.OrderBy(x => x));
+        Assert.Equal("Fonts/NotoSans-Bold", given[""][0]);
+    }
+
+    [Fact]
+    public void A_chain_naming_an_unknown_font_skips_it()
+    {
+        var chains = FontChains.Parse("""{"fonts": {"a": "Fonts/A"}, "chains": {"default": ["a", "b"]}}""");
+        Assert.Equal(new[] { "Fonts/A" }, chains.Default);
+    }
+}

@@ -1,0 +1,61 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Glowbounce.Engine.Effects;
+
+/// <summary>
+/// An off-screen target holding some layers of the main camera's view at a fraction of the design
+/// canvas size (made once, remade only when the size or device changes).
+/// </summary>
+public sealed class LayerTarget : IDisposable
+{
+    public LayerTarget(int layerMask, int downSample = 1)
+    {
+        LayerMask = layerMask;
+        DownSample = downSample;
+    }
+
+    public int LayerMask { get; set; }
+
+    /// <summary>The target is the canvas size shifted right by this many bits (1: half size).</summary>
+    public int DownSample { get; set; }
+
+    public RenderTarget2D? Target { get; private set; }
+
+    /// <summary>Draws the layers into the target (cleared to transparent) and puts <paramref name="restore"/> back as the render target.</summary>
+    public RenderTarget2D Render(RenderContext ctx, RenderTarget2D? restore)
+    {
+        int shift = Math.Clamp(DownSample, 0, 4);
+        int w = EngineInfo.DesignWidth >> shift, h = EngineInfo.DesignHeight >> shift;
+        Target = Ensure(ctx.Device, Target, w, h);
+        ctx.End();
+        ctx.Device.SetRenderTarget(Target);
+        ctx.Device.Clear(Color.Transparent);
+        ctx.SetBatchTransform(Matrix.CreateScale(w / (float)EngineInfo.DesignWidth, h / (float)EngineInfo.DesignHeight, 1f));
+        RenderPipeline.World.RenderLayers(ctx, LayerMask);
+        ctx.End();
+        ctx.SetBatchTransform(Matrix.Identity);
+        ctx.Device.SetRenderTarget(restore);
+        return Target;
+    }
+
+    internal static RenderTarget2D Ensure(GraphicsDevice device, RenderTarget2D? current, int w, int h)
+    {
+        if (current != null && !current.IsDisposed && current.Width == w && current.Height == h && current.GraphicsDevice == device) return current;
+        current?.Dispose();
+        return new RenderTarget2D(device, Math.Max(1, w), Math.Max(1, h), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+    }
+
+    /// <summary>The render target bound now (the design canvas while passes run).</summary>
+    internal static RenderTarget2D? Current(GraphicsDevice device)
+    {
+        var bindings = device.GetRenderTargets();
+        return bindings.Length > 0 ? bindings[0].RenderTarget as RenderTarget2D : null;
+    }
+
+    public void Dispose()
+    {
+        Target?.Dispose();
+        Target = null;
+    }
+}
