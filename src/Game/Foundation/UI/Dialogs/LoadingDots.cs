@@ -10,7 +10,7 @@ public class LoadingDots : Component
     public readonly List<Image> dots = new();
 
     /// <summary>Builds "Dots" with <paramref name="count"/> dots at a position from the parent's centre.</summary>
-    public static LoadingDots Create(SceneObject parent, Vector2 position, int count = 3, float size = 34, Color? color = null)
+    public static LoadingDots Create(SceneObject parent, Vector2 position, int count = 3, float size = 40, Color? color = null)
     {
         float gap = size * 0.9f;
         var rt = UiKit.Element(parent, "Dots", new Vector2(count * size + (count - 1) * gap, size * 1.6f), position);
@@ -18,7 +18,7 @@ public class LoadingDots : Component
         for (int i = 0; i < count; i++)
         {
             float x = (i - (count - 1) / 2f) * (size + gap);
-            var dot = UiKit.Icon(rt.GameObject, "Dot" + i, "ball", new Vector2(size, size), new Vector2(x, 0));
+            var dot = UiKit.Icon(rt.GameObject, "Dot" + i, "knob", new Vector2(size, size), new Vector2(x, 0));
             dot.Color = color ?? UiKit.GoldTextColor;
             component.dots.Add(dot);
         }
@@ -37,7 +37,7 @@ public class LoadingDots : Component
             float wave = 0.5f + 0.5f * MathF.Cos(MathF.Tau * phase);
             float s = 0.7f + 0.35f * wave;
             dot.Transform.LocalScale = new Vector3(s, s, 1);
-            dot.Alpha = 0.45f + 0.55f * wave;
+            dot.Alpha = 0.55f + 0.45f * wave;
         }
     }
 }
