@@ -7,10 +7,15 @@ public static class Measure
 {
     public sealed record Figures(double MeanMs, double P50Ms, double P99Ms, long BytesPerFrame);
 
-    /// <summary>Warms up, then runs <paramref name="frames"/> frames and reports time percentiles and allocated bytes per frame.</summary>
-    public static Figures Frames(Action frame, int frames = 600, int warmup = 120)
+    /// <summary>
+    /// Warms up (at least <paramref name="warmup"/> frames and <paramref name="minWarmupSeconds"/> of
+    /// running, so the JIT has promoted the hot code to its optimised tier), then runs
+    /// <paramref name="frames"/> frames and reports time percentiles and allocated bytes per frame.
+    /// </summary>
+    public static Figures Frames(Action frame, int frames = 600, int warmup = 120, double minWarmupSeconds = 0)
     {
-        for (int i = 0; i < warmup; i++) frame();
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || warm.Elapsed.TotalSeconds < minWarmupSeconds; i++) frame();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var times = new double[frames];

@@ -19,6 +19,10 @@ public static class PhysicsBench
     private const float Dt = 1f / 60f;
     private const float Speed = 12f;
 
+    // Long enough for tiered compilation to reach the optimised code of both worlds; with a short
+    // warm-up whichever world is measured first pays for the JIT and the ratio means little.
+    private const double WarmupSeconds = 1.5;
+
     public static void Run()
     {
         foreach (int balls in new[] { 100, 300, 500 })
@@ -100,7 +104,7 @@ public static class PhysicsBench
             bodies.Add(rb);
         }
         var world = PhysicsWorld.Instance;
-        return Measure.Frames(() => world.Step(Dt), frames: 600, warmup: 120);
+        return Measure.Frames(() => world.Step(Dt), frames: 600, warmup: 120, minWarmupSeconds: WarmupSeconds);
     }
 
     private static Measure.Figures MeasureRaw(int ballCount)
@@ -135,7 +139,7 @@ public static class PhysicsBench
             var vel = BallVelocity(rng);
             b.LinearVelocity = new AVector2(vel.X, vel.Y);
         }
-        return Measure.Frames(() => world.Step(Dt), frames: 600, warmup: 120);
+        return Measure.Frames(() => world.Step(Dt), frames: 600, warmup: 120, minWarmupSeconds: WarmupSeconds);
     }
 
     private static void Walls(Action<Vector2, Vector2> make)

@@ -29,6 +29,9 @@ public sealed class LaunchOptions
     /// <summary>--cheat: the boot object's cheat flag.</summary>
     public bool Cheat { get; init; }
 
+    /// <summary>--press-back-at N: scenes that script input press the back key (Escape) at frame N.</summary>
+    public int? PressBackAt { get; init; }
+
     /// <summary>The options of the current run (defaults when the game was not started from the command line).</summary>
     public static LaunchOptions Current { get; private set; } = new();
 
@@ -50,6 +53,7 @@ public sealed class LaunchOptions
             Glow = cl.GetBool("--glow") ?? true,
             Promo = cl.Has("--promo"),
             Cheat = cl.Has("--cheat"),
+            PressBackAt = cl.GetInt("--press-back-at"),
         };
         Current = options;
         return options;

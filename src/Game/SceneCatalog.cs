@@ -17,7 +17,11 @@ public static class SceneCatalog
         ["motion"] = MotionDemoScene.Build,
         ["widgets"] = WidgetsScene.Build,
         ["soundcheck"] = SoundCheckScene.Build,
+        ["dialogs"] = DialogsScene.Build,
         ["texts"] = TextsScene.Build,
+        ["confirm"] = CommonDialogsScene.BuildConfirm,
+        ["loadingdialog"] = CommonDialogsScene.BuildLoadingDialog,
+        ["loadingscene"] = CommonDialogsScene.BuildLoadingScene,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

@@ -29,6 +29,9 @@ public abstract class Collider2D : Component
     internal Vector3 SyncedScale;
     internal Matrix BuiltRelative;
 
+    /// <summary>How far this collider's shapes reach from their body's origin (units).</summary>
+    internal float Reach;
+
     /// <summary>Triggers report overlaps (<see cref="ICollisionListener.OnTriggerEnter"/>) and never push.</summary>
     public bool IsTrigger
     {

@@ -30,11 +30,17 @@ internal sealed class PhysicsWorld : IEngineSystem
     private readonly List<TriggerPair> _stay = new();
     private readonly List<BounceFix> _bounceFixes = new();
     private readonly Collision2D _collisionA = new(), _collisionB = new();
+    private readonly SweepCulling _culling;
     private bool _stepping;
+    private bool _newFixtures;
 
     private PhysicsWorld()
     {
-        _world = new World(AVector2.Zero);
+        var broadPhase = new PhysicsBroadPhase();
+        _world = new World(broadPhase) { Gravity = AVector2.Zero };
+        _culling = new SweepCulling(_world);
+        broadPhase.Culling = _culling;
+        _world.FixtureAdded += (_, _, _) => _newFixtures = true;
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _world.ContactManager.ContactFilter = ShouldCollide;
@@ -73,6 +79,8 @@ internal sealed class PhysicsWorld : IEngineSystem
     internal World AetherWorld => _world;
 
     internal int ColliderCount => _colliders.Count;
+
+    internal SweepCulling Culling => _culling;
 
     internal int BodyCount => _bodies.Count;
 
@@ -248,6 +256,7 @@ internal sealed class PhysicsWorld : IEngineSystem
             }
         }
         c.Fixtures.Clear();
+        c.Reach = 0f;
         c.Body = null;
         c.OwnsBody = false;
         c.Attached = null;
@@ -264,12 +273,15 @@ internal sealed class PhysicsWorld : IEngineSystem
         ApplyGravity(dt);
         _bounceFixes.Clear();
         _stepping = true;
+        _culling.BeginStep(_bodies, _newFixtures);
+        _newFixtures = false;
         try
         {
             _world.Step(dt);
         }
         finally
         {
+            _culling.EndStep();
             _stepping = false;
         }
         ApplyBounceFixes();

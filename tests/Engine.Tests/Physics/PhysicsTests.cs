@@ -87,6 +87,38 @@ public class PhysicsTests
         Assert.Equal(0, passed);
     }
 
+    /// <summary>
+    /// A fast ball squeezed between two thin pieces hits the one ahead early in a step and must then
+    /// meet the one behind it in the same step. Before the first impact the ball's path does not
+    /// reach the piece behind, so that contact starts out of the impact search; it has to come back
+    /// in once the ball turns round.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, 0.10f, 36f)]
+    [InlineData(0.02f, 0.15f, 36f)]
+    [InlineData(0.08f, 0.05f, 30f)]
+    public void BallBouncingTwiceInOneStepIsCaughtByBothPieces(float gapAhead, float gapBehind, float speed)
+    {
+        var host = NewWorld();
+        const float r = 0.1f, thickness = 0.02f;
+        Box("Ahead", new Vector2(r + gapAhead + thickness / 2, 0), new Vector2(thickness, 2f));
+        Box("Behind", new Vector2(-r - gapBehind - thickness / 2, 0), new Vector2(thickness, 2f));
+        var ball = Ball(Vector2.Zero, new Vector2(speed, 0), radius: r);
+        var counter = ball.GameObject.AddComponent<ContactCounter>();
+
+        host.Step();
+        Assert.True(Glowbounce.Engine.Physics.PhysicsWorld.Current!.Culling.CulledThisStep > 0, "the piece behind starts out of the search");
+        for (int i = 0; i < 30; i++)
+        {
+            float x = ball.Transform.Position.X;
+            Assert.InRange(x, -r - gapBehind - 0.01f, r + gapAhead + 0.01f);
+            host.Step();
+        }
+        Assert.Contains("enter Ahead", counter.Log);
+        Assert.Contains("enter Behind", counter.Log);
+        Assert.InRange(ball.Velocity.Length(), speed * 0.99f, speed * 1.01f);
+    }
+
     [Fact]
     public void TriggerReportsEnterAndExitOnceEachAcrossItsPieces()
     {

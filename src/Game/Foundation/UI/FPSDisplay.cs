@@ -20,10 +20,21 @@ public class FPSDisplay : Component
 
     protected override void Start() => GameUtils.FixOthorgraphicSize();
 
+    private Glowbounce.Engine.UI.Label? _overlay;
+
     protected override void Update()
     {
         Sample(Time.UnscaledDeltaTime);
-        if (showGUI && fpsText != null) fpsText(Text);
+        if (!showGUI) return;
+        if (fpsText != null)
+        {
+            fpsText(Text);
+            return;
+        }
+        // Without a label of its own the text is drawn over the screen, in runs that allow developer overlays.
+        if (!DebugOverlay.Allowed) return;
+        _overlay ??= DebugOverlay.Create(GameObject, "FPSText", Microsoft.Xna.Framework.Color.White);
+        _overlay.Text = Text;
     }
 
     /// <summary>Folds one frame's real time into the smoothed measure.</summary>

@@ -61,7 +61,7 @@ public static partial class UtilityHandler
 
         var obj = buttonComp.GameObject;
         var mask = obj.GetComponent<RectMask>();
-        var glimmer = obj.GetComponents<Component>().FirstOrDefault(c => c.GetType().Name == "GlimmerUI");
+        var glimmer = obj.GetComponent<GlimmerUI>();
         if (mask != null && glimmer != null)
         {
             glimmer.Enabled = isActive;

@@ -115,6 +115,20 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>
+    /// The usual dialog: <see cref="DialogRoot{T}"/>, a rounded panel (<paramref name="panelName"/>, default
+    /// "Container") of <paramref name="panelSize"/> and its title bar "TitleImage/TitleText" showing the
+    /// translation of <paramref name="titleKey"/> (or <paramref name="title"/> while it has none).
+    /// </summary>
+    public static (T Dialog, SceneObject Panel) Standard<T>(string name, bool isTopDialog, string titleKey, string title,
+        Vector2 panelSize, string panelName = "Container") where T : BaseDialog, new()
+    {
+        var dialog = DialogRoot<T>(name, isTopDialog);
+        var panel = Panel(dialog.GameObject, panelSize, panelName).GameObject;
+        Title(panel, UiText.Get(titleKey, title));
+        return (dialog, panel);
+    }
+
     /// <summary>A full-screen plain background "name" (views).</summary>
     public static Image Background(SceneObject root, Color color, string name = "Background")
     {
@@ -261,7 +275,7 @@ public static class UiKit
 
     /// <summary>
     /// The round close button "name" (default "btnClose") on the top-right corner of a panel. Its click is
-    /// wired by the dialog (usually <c>DialogManager.Instance.HideDialog(this)</c>).
+    /// wired by the dialog (usually <c>DialogManager.Instance?.HideDialog(this)</c>).
     /// </summary>
     public static Button CloseButton(SceneObject panel, string name = CloseButtonName, float size = 84)
     {

@@ -1,0 +1,20 @@
+using Glowbounce.Engine;
+using Glowbounce.Engine.UI;
+using Microsoft.Xna.Framework;
+
+/// <summary>The quit question the back key opens while only the level map is shown.</summary>
+public class QuitConfirmDialog : BaseDialog
+{
+    public static SceneObject Template()
+    {
+        var (dialog, panel) = UiKit.Standard<QuitConfirmDialog>("QuitConfirmDialog", false, "str_quit_title", "Quit game", new Vector2(600, 460));
+        UiKit.Label(panel, "DetailText", UiText.Get("str_quit_question", "Do you really want to quit?"), new Vector2(520, 150), new Vector2(0, 40));
+        UiKit.Button(panel, "btnYes", UiText.Get("str_yes", "Yes"), new Vector2(230, 104), new Vector2(-130, -140), ButtonStyle.Red);
+        UiKit.Button(panel, "btnNo", UiText.Get("str_no", "No"), new Vector2(230, 104), new Vector2(130, -140), ButtonStyle.Green);
+        return dialog.GameObject;
+    }
+
+    public override void OnInit() => UiKit.WireClose(this, UiKit.FindButton(GameObject, "Container/btnNo"));
+
+    public override void OnBackButton() => DialogManager.Instance?.HideDialog(this);
+}
