@@ -1,13 +1,12 @@
 using System.Globalization;
-using System.Text;
 using Glowbounce.Engine;
 using Glowbounce.Engine.UI;
 
 /// <summary>
 /// A rich-text label whose texts name their inline sprites: "&lt;sprite&gt;gem&lt;/sprite&gt;" becomes the
 /// label's "&lt;sprite=N&gt;", N being the position of the sprite "gem" in <see cref="SpriteAsset"/> (-1, which
-/// draws nothing, when the sheet has no such sprite). Right-to-left text that the label would wrap is broken
-/// into lines here, so that a wrapped sentence still starts on the top line.
+/// draws nothing, when the sheet has no such sprite). Right-to-left text wraps in the label itself, from the
+/// right end of each line (see <see cref="Label.WrapFromRight"/>).
 /// </summary>
 public class TesselRichTextX : Component
 {
@@ -15,8 +14,6 @@ public class TesselRichTextX : Component
     public const string CloseTag = "</sprite>";
 
     private Label? label;
-    private bool wrapTaken;
-    private bool wrapWanted;
 
     /// <summary>The sheet whose sprite names the tags refer to.</summary>
     public IReadOnlyList<Sprite>? spriteAsset;
@@ -58,7 +55,7 @@ public class TesselRichTextX : Component
         if (l == null) return;
         if (!ReferenceEquals(l.SpriteSheet, spriteAsset) && spriteAsset != null) l.SpriteSheet = spriteAsset;
         string result = spriteAsset != null ? ConvertSpriteTags(text, GetFrameIndex) : text;
-        l.Text = WrapRightToLeft(l, result);
+        l.Text = result;
     }
 
     /// <summary>The position of the first sprite named <paramref name="frameName"/> in the sheet; -1 when none.</summary>
@@ -91,40 +88,5 @@ public class TesselRichTextX : Component
             current = current.Substring(0, a) + tag + current.Substring(b + CloseTag.Length);
         }
         return current;
-    }
-
-    // A display-order right-to-left text wrapped by the label would put its last words on the top line:
-    // wrap it here from its right end instead and keep the label from wrapping again.
-    private string WrapRightToLeft(Label l, string display)
-    {
-        if (!wrapTaken)
-        {
-            wrapTaken = true;
-            wrapWanted = l.WordWrap;
-        }
-        bool rtl = RtlFixer.HasRtl(display);
-        if (!wrapWanted || !rtl)
-        {
-            l.WordWrap = wrapWanted;
-            return display;
-        }
-        l.WordWrap = false;
-        float width = l.RectTransform.Width;
-        var font = l.Font ?? UiFonts.Current;
-        if (font == null || width <= 0) return display;
-        var f = font.GetFont(l.FontSize);
-        float Measure(string s) => f.MeasureString(RichText.StripTags(s)).X;
-        var sb = new StringBuilder(display.Length + 8);
-        bool first = true;
-        foreach (var line in display.Split('\n'))
-        {
-            foreach (var part in RtlFixer.WrapDisplayLine(line, Measure, width))
-            {
-                if (!first) sb.Append('\n');
-                first = false;
-                sb.Append(part);
-            }
-        }
-        return sb.ToString();
     }
 }

@@ -75,4 +75,29 @@ public class TesselRichTextXTests
         rich.SetText("A<sprite>gem</sprite>B");
         Assert.True(label.PreferredWidth > plain + 10);
     }
+
+    [Fact]
+    public void Arabic_goes_to_the_label_whole_and_its_lines_read_from_the_top()
+    {
+        var (label, rich) = Make(Assets.LoadSprites(UiKit.Sheet));
+        LocalizationPackage.Reset();
+        try
+        {
+            LocalizationPackage.SetCurrentLanguage("ar");
+            label.WordWrap = true;
+            label.RectTransform.SizeDelta = new Vector2(
+                UiFonts.Current!.GetFont(label.FontSize).MeasureString(RtlFixer.Fix("واحد اثنان")).X + 10, 400);
+            string display = RtlFixer.Fix("واحد اثنان ثلاثة <sprite>gem</sprite>");
+
+            rich.SetText(display);
+
+            Assert.DoesNotContain('\n', label.Text);
+            Assert.Equal(2, label.LineCount);
+            Assert.Equal(RtlFixer.Fix("واحد اثنان"), label.GetLineText(0));
+        }
+        finally
+        {
+            LocalizationPackage.Reset();
+        }
+    }
 }
