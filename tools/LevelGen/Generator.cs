@@ -103,10 +103,10 @@ public static class Generator
         // Menu maps.
         for (int i = 0; i < MenuMaps.All.Length; i++)
         {
-            var spec = MenuMaps.All[i];
-            var map = MenuMaps.Build(spec, i);
-            foreach (var (file, data) in MapWriter.Files(map, withRects: false, withColor: false, sheetName: spec.Sheet, wireSprites: true))
-                Keep($"{spec.Folder}/{file}", data);
+            var layout = MenuMaps.All[i];
+            var map = MenuMaps.Build(layout, i);
+            foreach (var (file, data) in MapWriter.Files(map, withRects: false, withColor: false, sheetName: layout.Sheet, wireSprites: true))
+                Keep($"{layout.Folder}/{file}", data);
         }
 
         // Promo map.

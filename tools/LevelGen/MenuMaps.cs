@@ -6,7 +6,7 @@ namespace LevelGen;
 /// <summary>The decorative maps behind the menus and the promo map.</summary>
 public static class MenuMaps
 {
-    public sealed record Spec(string Folder, string Sheet, Func<List<Region>> Regions, int Height);
+    public sealed record MenuLayout(string Folder, string Sheet, Func<List<Region>> Regions, int Height);
 
     static List<Region> Word(string text, float x, float y, float cw, float ch, float stroke, List<Region> into)
     {
@@ -24,7 +24,7 @@ public static class MenuMaps
             r.Add(new Region { Path = Star(rng.Range(40, 710), rng.Range(y0, y1), rng.Range(10, 22), 5, rng.Chance(0.5) ? 4 : 5, 0), Kind = RegionKind.Whole });
     }
 
-    public static readonly Spec[] All =
+    public static readonly MenuLayout[] All =
     {
         new("Sprites/UI/MM", "MainMenuData", () =>
         {
@@ -71,15 +71,15 @@ public static class MenuMaps
         }, 330),
     };
 
-    public static LevelMap Build(Spec spec, int index)
+    public static LevelMap Build(MenuLayout layout, int index)
     {
         var opts = new PictureCutter.Options
         {
-            Width = 750, Height = spec.Height, Gap = 5, Tiling = new VoronoiTiling(Rng.For("menu", index), 75, 0, 0, 750, spec.Height, 0.35f),
+            Width = 750, Height = layout.Height, Gap = 5, Tiling = new VoronoiTiling(Rng.For("menu", index), 75, 0, 0, 750, layout.Height, 0.35f),
             MinTiledArea = 250, MinWholeArea = 40,
         };
-        var map = new LevelMap { Name = spec.Folder, Height = spec.Height, Top = 0 };
-        map.Pieces = PictureCutter.Cut(spec.Regions(), opts);
+        var map = new LevelMap { Name = layout.Folder, Height = layout.Height, Top = 0 };
+        map.Pieces = PictureCutter.Cut(layout.Regions(), opts);
         foreach (var p in map.Pieces) { p.Line = true; p.Label = null; }
         if (index == 0)
         {

@@ -95,12 +95,12 @@ public static class Validator
                 problem($"{where}: no level picture LevelIcons/M<n>");
         }
 
-        foreach (var spec in MenuMaps.All)
+        foreach (var layout in MenuMaps.All)
         {
-            string where = spec.Folder;
+            string where = layout.Folder;
             setContext(where);
-            var pos = GameUtils.LoadPositionData(spec.Folder + "/position");
-            var sprites = GameUtils.LoadSpriteResource(spec.Folder + "/" + spec.Sheet);
+            var pos = GameUtils.LoadPositionData(layout.Folder + "/position");
+            var sprites = GameUtils.LoadSpriteResource(layout.Folder + "/" + layout.Sheet);
             CheckLevel(where, pos, null, sprites, sprites, problem, playable: false);
         }
 
