@@ -6,6 +6,7 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 using Vector3 = Microsoft.Xna.Framework.Vector3;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
 
 namespace Glowbounce.Engine.Physics;
 
@@ -30,17 +31,13 @@ internal sealed class PhysicsWorld : IEngineSystem
     private readonly List<TriggerPair> _stay = new();
     private readonly List<BounceFix> _bounceFixes = new();
     private readonly Collision2D _collisionA = new(), _collisionB = new();
-    private readonly SweepCulling _culling;
+    private readonly ImpactPass _impacts;
     private bool _stepping;
-    private bool _newFixtures;
 
     private PhysicsWorld()
     {
-        var broadPhase = new PhysicsBroadPhase();
-        _world = new World(broadPhase) { Gravity = AVector2.Zero };
-        _culling = new SweepCulling(_world);
-        broadPhase.Culling = _culling;
-        _world.FixtureAdded += (_, _, _) => _newFixtures = true;
+        _world = new World(new PhysicsBroadPhase()) { Gravity = AVector2.Zero };
+        _impacts = new ImpactPass(_world);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _world.ContactManager.ContactFilter = ShouldCollide;
@@ -80,7 +77,7 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     internal int ColliderCount => _colliders.Count;
 
-    internal SweepCulling Culling => _culling;
+    internal ImpactPass Impacts => _impacts;
 
     internal int BodyCount => _bodies.Count;
 
@@ -225,6 +222,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         c.Body = body;
         _builder.Begin(body, c, toBody);
         c.BuildShapes(_builder);
+        for (int i = 0; i < c.Fixtures.Count; i++) _impacts.Prepare(c.Fixtures[i]);
         c.SyncedVersion = t.Version;
         c.SyncedLayer = c.GameObject.Layer;
         c.SyncedScale = t.LossyScale;
@@ -255,6 +253,7 @@ internal sealed class PhysicsWorld : IEngineSystem
                 for (int i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
             }
         }
+        for (int i = 0; i < c.Fixtures.Count; i++) _impacts.Forget(c.Fixtures[i]);
         c.Fixtures.Clear();
         c.Reach = 0f;
         c.Body = null;
@@ -273,15 +272,17 @@ internal sealed class PhysicsWorld : IEngineSystem
         ApplyGravity(dt);
         _bounceFixes.Clear();
         _stepping = true;
-        _culling.BeginStep(_bodies, _newFixtures);
-        _newFixtures = false;
+        // Continuous collision runs in our own pass after Aether's discrete step (see ImpactPass).
+        bool ownPass = ImpactPass.Available && AetherSettings.ContinuousPhysics;
+        if (ownPass) AetherSettings.ContinuousPhysics = false;
         try
         {
             _world.Step(dt);
+            if (ownPass) _impacts.Run(dt);
         }
         finally
         {
-            _culling.EndStep();
+            if (ownPass) AetherSettings.ContinuousPhysics = true;
             _stepping = false;
         }
         ApplyBounceFixes();
@@ -585,6 +586,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         _events.Clear();
         _solidPairs.Clear();
         _triggerPairs.Clear();
+        _impacts.Clear();
         _world.Clear();
     }
 

@@ -27,9 +27,6 @@ public sealed class Rigidbody2D : Component
     internal int SyncedVersion = -1;
     internal int Slot = -1;
 
-    /// <summary>Box of the centre of mass's path so far in the running step (see <see cref="SweepCulling"/>).</summary>
-    internal nkast.Aether.Physics2D.Common.Vector2 SweepMin, SweepMax;
-
     public RigidbodyType2D BodyType
     {
         get => _bodyType;

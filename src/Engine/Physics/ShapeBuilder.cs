@@ -107,6 +107,6 @@ internal sealed class ShapeBuilder
         f.Friction = m.Friction;
         f.Restitution = m.Bounciness;
         _collider.Fixtures.Add(f);
-        _collider.Reach = MathF.Max(_collider.Reach, SweepCulling.Reach(shape));
+        _collider.Reach = MathF.Max(_collider.Reach, ImpactPass.Reach(shape));
     }
 }

@@ -107,7 +107,7 @@ public class PhysicsTests
         var counter = ball.GameObject.AddComponent<ContactCounter>();
 
         host.Step();
-        Assert.True(Glowbounce.Engine.Physics.PhysicsWorld.Current!.Culling.CulledThisStep > 0, "the piece behind starts out of the search");
+        Assert.True(Glowbounce.Engine.Physics.PhysicsWorld.Current!.Impacts.Impacts >= 2, "both impacts fall in the first step");
         for (int i = 0; i < 30; i++)
         {
             float x = ball.Transform.Position.X;
@@ -117,6 +117,49 @@ public class PhysicsTests
         Assert.Contains("enter Ahead", counter.Log);
         Assert.Contains("enter Behind", counter.Log);
         Assert.InRange(ball.Velocity.Length(), speed * 0.99f, speed * 1.01f);
+    }
+
+    /// <summary>
+    /// Once warm, a step of a busy board (balls bouncing among pieces and walls, contact callbacks
+    /// listened to) allocates nothing: no garbage from the physics at 60 steps a second.
+    /// </summary>
+    [Fact]
+    public void BoardStepsAllocateNothing()
+    {
+        var host = NewWorld();
+        Physics2D.Gravity = Vector2.Zero;
+        Arena(new Vector2(3.75f, 6.67f));
+        for (int i = 0; i < 40; i++)
+        {
+            var piece = new SceneObject("Piece" + i) { Tag = "Square" };
+            piece.Transform.Position = new Vector3(-3f + (i % 8) * 0.85f, 5f - (i / 8) * 0.9f, 0f);
+            piece.Transform.Rotation = i * 17 % 90;
+            var poly = piece.AddComponent<PolygonCollider2D>();
+            poly.SetPath(0, new[] { new Vector2(-0.3f, -0.2f), new Vector2(0.3f, -0.25f), new Vector2(0.25f, 0.2f), new Vector2(-0.2f, 0.3f) });
+            poly.SharedMaterial = Elastic;
+        }
+        int ballLayer = Layers.Define("AllocBall");
+        Physics2D.IgnoreLayerCollision(ballLayer, ballLayer);
+        for (int i = 0; i < 30; i++)
+        {
+            var ball = Ball(new Vector2(-3f + (i % 10) * 0.6f, -6f + (i / 10) * 0.3f), FromAngle(25f + i * 4.3f) * 14f, layer: ballLayer);
+            ball.GameObject.AddComponent<HitTally>();
+        }
+        var world = PhysicsWorld.Current!;
+        for (int i = 0; i < 600; i++) world.Step(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) world.Step(1f / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+    }
+
+    private sealed class HitTally : Component, ICollisionListener
+    {
+        public int Hits;
+
+        public void OnCollisionEnter(Collision2D collision) => Hits++;
     }
 
     [Fact]
