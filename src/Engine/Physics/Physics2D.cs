@@ -282,11 +282,7 @@ public static class Physics2D
             }
             case EdgeShape edge:
             {
-                var a = ATransform.Multiply(edge.Vertex1, ref xf);
-                var b = ATransform.Multiply(edge.Vertex2, ref xf);
-                RayEdge(o, d, a, b, R, oneSided: false, ref t, ref normal);
-                RayCircle(o, d, a, R, ref t, ref normal);
-                RayCircle(o, d, b, R, ref t, ref normal);
+                RaySegment(o, d, ATransform.Multiply(edge.Vertex1, ref xf), ATransform.Multiply(edge.Vertex2, ref xf), R, ref t, ref normal);
                 break;
             }
             case ChainShape chain:
@@ -294,16 +290,20 @@ public static class Physics2D
                 for (int i = 0; i < chain.ChildCount; i++)
                 {
                     var e = chain.GetChildEdge(i);
-                    var a = ATransform.Multiply(e.Vertex1, ref xf);
-                    var b = ATransform.Multiply(e.Vertex2, ref xf);
-                    RayEdge(o, d, a, b, R, oneSided: false, ref t, ref normal);
-                    RayCircle(o, d, a, R, ref t, ref normal);
-                    RayCircle(o, d, b, R, ref t, ref normal);
+                    RaySegment(o, d, ATransform.Multiply(e.Vertex1, ref xf), ATransform.Multiply(e.Vertex2, ref xf), R, ref t, ref normal);
                 }
                 break;
             }
         }
         return t <= maxT;
+    }
+
+    // A two-sided segment grown by R: its two faces and its two rounded ends.
+    private static void RaySegment(AVector2 o, AVector2 d, AVector2 a, AVector2 b, float R, ref float best, ref AVector2 normal)
+    {
+        RayEdge(o, d, a, b, R, oneSided: false, ref best, ref normal);
+        RayCircle(o, d, a, R, ref best, ref normal);
+        RayCircle(o, d, b, R, ref best, ref normal);
     }
 
     private static void RayCircle(AVector2 o, AVector2 d, AVector2 c, float R, ref float best, ref AVector2 normal)

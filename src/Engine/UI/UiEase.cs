@@ -12,42 +12,27 @@ public enum UiEase
     OutBounce,
 }
 
+/// <summary>The UI's curves are the tweening curves of the same names.</summary>
 public static class UiEasing
 {
-    public static float Evaluate(UiEase ease, float t)
+    public static float Evaluate(UiEase ease, float t) => Tweening.Easing.Evaluate(ToEase(ease), t);
+
+    public static Tweening.Ease ToEase(UiEase ease) => ease switch
     {
-        t = Math.Clamp(t, 0f, 1f);
-        const float c1 = 1.70158f, c2 = c1 * 1.525f, c3 = c1 + 1f;
-        switch (ease)
-        {
-            case UiEase.InQuad: return t * t;
-            case UiEase.OutQuad: return 1 - (1 - t) * (1 - t);
-            case UiEase.InOutQuad: return t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2;
-            case UiEase.InCubic: return t * t * t;
-            case UiEase.OutCubic: return 1 - MathF.Pow(1 - t, 3);
-            case UiEase.InOutCubic: return t < 0.5f ? 4 * t * t * t : 1 - MathF.Pow(-2 * t + 2, 3) / 2;
-            case UiEase.InSine: return 1 - MathF.Cos(t * MathF.PI / 2);
-            case UiEase.OutSine: return MathF.Sin(t * MathF.PI / 2);
-            case UiEase.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1) / 2;
-            case UiEase.InBack: return c3 * t * t * t - c1 * t * t;
-            case UiEase.OutBack: return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
-            case UiEase.InOutBack:
-                return t < 0.5f
-                    ? MathF.Pow(2 * t, 2) * ((c2 + 1) * 2 * t - c2) / 2
-                    : (MathF.Pow(2 * t - 2, 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2;
-            case UiEase.OutElastic:
-                if (t <= 0 || t >= 1) return t;
-                return MathF.Pow(2, -10 * t) * MathF.Sin((t * 10 - 0.75f) * (2 * MathF.PI / 3)) + 1;
-            case UiEase.OutBounce:
-            {
-                const float n1 = 7.5625f, d1 = 2.75f;
-                if (t < 1 / d1) return n1 * t * t;
-                if (t < 2 / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
-                if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
-                t -= 2.625f / d1;
-                return n1 * t * t + 0.984375f;
-            }
-            default: return t;
-        }
-    }
+        UiEase.InQuad => Tweening.Ease.InQuad,
+        UiEase.OutQuad => Tweening.Ease.OutQuad,
+        UiEase.InOutQuad => Tweening.Ease.InOutQuad,
+        UiEase.InCubic => Tweening.Ease.InCubic,
+        UiEase.OutCubic => Tweening.Ease.OutCubic,
+        UiEase.InOutCubic => Tweening.Ease.InOutCubic,
+        UiEase.InSine => Tweening.Ease.InSine,
+        UiEase.OutSine => Tweening.Ease.OutSine,
+        UiEase.InOutSine => Tweening.Ease.InOutSine,
+        UiEase.InBack => Tweening.Ease.InBack,
+        UiEase.OutBack => Tweening.Ease.OutBack,
+        UiEase.InOutBack => Tweening.Ease.InOutBack,
+        UiEase.OutElastic => Tweening.Ease.OutElastic,
+        UiEase.OutBounce => Tweening.Ease.OutBounce,
+        _ => Tweening.Ease.Linear,
+    };
 }

@@ -61,4 +61,11 @@ public class EasingTests
 
     [Fact]
     public void DefaultEaseIsOutQuad() => Assert.Equal(Ease.OutQuad, Tweens.DefaultEase);
+
+    [Fact]
+    public void Every_ui_curve_is_the_tweening_curve_of_its_name()
+    {
+        foreach (var ease in Enum.GetValues<Glowbounce.Engine.UI.UiEase>())
+            Assert.Equal(ease.ToString(), Glowbounce.Engine.UI.UiEasing.ToEase(ease).ToString());
+    }
 }

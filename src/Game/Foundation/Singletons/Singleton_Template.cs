@@ -13,10 +13,7 @@ namespace Simple_Utility_Template;
 /// </remarks>
 public abstract class Singleton_Template<T> : Component where T : Singleton_Template<T>, new()
 {
-    private static T? _instance;
-    private static readonly object _lock = new();
-    private static volatile bool applicationIsQuitting;
-    private static int _world = -1;
+    private static readonly SingletonSlot<T> Slot = new();
 
     private static string TypeName => SingletonWorld.FullName(typeof(T));
 
@@ -24,25 +21,26 @@ public abstract class Singleton_Template<T> : Component where T : Singleton_Temp
     {
         get
         {
-            SyncWorld();
-            if (applicationIsQuitting)
+            Slot.Sync();
+            if (Slot.Gone)
             {
                 Log.Warning("[Singleton] Instance '" + TypeName + "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
 
-            lock (_lock)
+            lock (Slot.Lock)
             {
-                if (_instance != null && _instance.IsAlive) return _instance;
+                if (Slot.Live is { } live) return live;
 
-                _instance = SingletonWorld.FindFirstActive<T>();
+                var instance = SingletonWorld.FindFirstActive<T>();
+                Slot.Instance = instance;
                 if (SingletonWorld.CountActive<T>() > 1)
                 {
                     Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
-                    return _instance;
+                    return instance;
                 }
 
-                if (_instance == null)
+                if (instance == null)
                 {
                     if (EngineLoop.IsQuitting)
                     {
@@ -50,58 +48,29 @@ public abstract class Singleton_Template<T> : Component where T : Singleton_Temp
                         return null;
                     }
                     var singleton = new SceneObject("(singleton) " + TypeName);
-                    _instance = singleton.AddComponent<T>();
+                    instance = singleton.AddComponent<T>();
+                    Slot.Instance = instance;
                     SceneObject.DontDestroyOnLoad(singleton);
                     Log.Info("[Singleton] An instance of " + TypeName + " is needed in the scene, so '" + singleton +
                              "' was created and marked to persist across scene loads.");
                 }
                 else
                 {
-                    SceneObject.DontDestroyOnLoad(_instance.GameObject);
-                    Log.Info("[Singleton] Using instance already created: " + _instance.GameObject.Name);
+                    SceneObject.DontDestroyOnLoad(instance.GameObject);
+                    Log.Info("[Singleton] Using instance already created: " + instance.GameObject.Name);
                 }
-                return _instance;
+                return instance;
             }
         }
     }
 
     /// <summary>True while a live instance is known (does not search or create).</summary>
-    internal static bool HasInstance => _instance != null && _instance.IsAlive;
+    internal static bool HasInstance => Slot.Live != null;
 
     protected override void Awake()
     {
-        SyncWorld();
+        Slot.Sync();
     }
 
-    protected override void OnDestroy()
-    {
-        SyncWorld(ensureWatch: false);
-        if (SingletonWorld.IsEnding) return;
-        bool registered = ReferenceEquals(_instance, this);
-        if (EngineLoop.IsQuitting || (registered && SingletonWorld.SurvivesSceneLoads(this)))
-        {
-            // The kept manager is gone (at quit, or destroyed on purpose): stay gone.
-            applicationIsQuitting = true;
-        }
-        else if (registered)
-        {
-            // A scene-bound instance left with its scene: the next access looks again.
-            _instance = null;
-        }
-        // A duplicate's destruction changes nothing.
-    }
-
-    private static void SyncWorld(bool ensureWatch = true)
-    {
-        if (_world != SingletonWorld.Generation)
-        {
-            lock (_lock)
-            {
-                _instance = null;
-                applicationIsQuitting = false;
-                _world = SingletonWorld.Generation;
-            }
-        }
-        if (ensureWatch) SingletonWorld.Ensure();
-    }
+    protected override void OnDestroy() => Slot.Destroyed((T)this);
 }

@@ -30,18 +30,8 @@ public class DialogManager : Simple_Utility_Template.Singleton_Template<DialogMa
         {
             for (var index = (DialogIndex)0; index < DialogIndex.COUNT; index++)
             {
-                var obj = Templates.Instantiate("Dialog/" + index);
-                if (obj == null) continue;
-                obj.SetParent(area, worldPositionStays: false);
-                var rt = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
-                rt.OffsetMin = Microsoft.Xna.Framework.Vector2.Zero;
-                rt.OffsetMax = Microsoft.Xna.Framework.Vector2.Zero;
-                var dialog = obj.GetComponent<BaseDialog>();
-                if (dialog == null)
-                {
-                    Log.Error($"Template Dialog/{index} has no dialog component.");
-                    continue;
-                }
+                var dialog = ViewManager.InstantiateInArea<BaseDialog>("Dialog/" + index, area, "dialog");
+                if (dialog == null) continue;
                 dialog.dialogIndex = index;
                 dicDialog[index] = dialog;
                 dialog.OnInit();

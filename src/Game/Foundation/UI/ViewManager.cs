@@ -31,18 +31,9 @@ public class ViewManager : Simple_Utility_Template.Singleton_Template<ViewManage
         }
         for (var index = (ViewIndex)0; index < ViewIndex.COUNT; index++)
         {
-            var obj = Templates.Instantiate("View/" + index);
-            if (obj == null) continue;
-            obj.SetParent(area, worldPositionStays: false);
-            var rt = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
-            rt.OffsetMin = Microsoft.Xna.Framework.Vector2.Zero;
-            rt.OffsetMax = Microsoft.Xna.Framework.Vector2.Zero;
-            var view = obj.GetComponent<BaseView>();
-            if (view == null)
-            {
-                Log.Error($"Template View/{index} has no view component.");
-                continue;
-            }
+            var view = InstantiateInArea<BaseView>("View/" + index, area, "view");
+            if (view == null) continue;
+            var obj = view.GameObject;
             view.viewIndex = index;
             dicView[index] = view;
             view.HideView(isWaitForAnim: false);
@@ -90,5 +81,22 @@ public class ViewManager : Simple_Utility_Template.Singleton_Template<ViewManage
         if (currentView == null) return false;
         currentView.OnBackButton();
         return true;
+    }
+
+    /// <summary>
+    /// A screen template made under <paramref name="area"/> and stretched over it; null (with an error naming the
+    /// template) when it has no <typeparamref name="T"/>, and null when the template does not exist.
+    /// </summary>
+    internal static T? InstantiateInArea<T>(string template, SceneObject area, string kind) where T : Component
+    {
+        var obj = Templates.Instantiate(template);
+        if (obj == null) return null;
+        obj.SetParent(area, worldPositionStays: false);
+        var rt = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+        rt.OffsetMin = Microsoft.Xna.Framework.Vector2.Zero;
+        rt.OffsetMax = Microsoft.Xna.Framework.Vector2.Zero;
+        var screen = obj.GetComponent<T>();
+        if (screen == null) Log.Error($"Template {template} has no {kind} component.");
+        return screen;
     }
 }

@@ -179,4 +179,49 @@ public class TextTableTests
         foreach (var key in manager.languageText.Concat(manager.languageTextFull))
             Assert.Contains(key, table.Keys);
     }
+
+    // Every text key a config table names ("textid", "name", ...), wherever it sits in the table.
+    private static IEnumerable<(string File, string Key)> ConfigKeys()
+    {
+        string root = Path.Combine(AppContext.BaseDirectory, "content", "Config");
+        var key = new Regex(@"\bstr_[A-Za-z0-9_]+");
+        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8));
+            var pending = new Stack<System.Text.Json.JsonElement>();
+            pending.Push(doc.RootElement);
+            while (pending.Count > 0)
+            {
+                var e = pending.Pop();
+                switch (e.ValueKind)
+                {
+                    case System.Text.Json.JsonValueKind.Object:
+                        foreach (var p in e.EnumerateObject()) pending.Push(p.Value);
+                        break;
+                    case System.Text.Json.JsonValueKind.Array:
+                        foreach (var item in e.EnumerateArray()) pending.Push(item);
+                        break;
+                    case System.Text.Json.JsonValueKind.String:
+                        foreach (Match m in key.Matches(e.GetString()!)) yield return (Path.GetFileName(file), m.Value);
+                        break;
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_text_key_of_the_config_tables_is_translated_in_every_language()
+    {
+        var table = LoadTable();
+        var found = ConfigKeys().ToList();
+        // The tutorial and achievement tables name their texts; an empty scan would prove nothing.
+        Assert.Contains(found, f => f.File == "TutorialTextConfig.json");
+        Assert.Contains(found, f => f.File == "AchievementConfig.json");
+
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (file, key) in found)
+        foreach (var lang in Languages)
+            if (string.IsNullOrWhiteSpace(table.Get(lang, key))) missing.Add($"{file}: {key} ({lang})");
+        Assert.Empty(missing);
+    }
 }
