@@ -18,9 +18,10 @@ namespace Glowbounce.Engine.Physics;
 /// time-of-impact solver, repeat — but is organised for a board of many fast balls:
 /// <list type="bullet">
 /// <item>It gathers the contacts that can take part once per step (moving against static or
-/// kinematic, or a bullet involved) and skips those whose swept boxes do not meet: a ball's fat box
-/// brushing a piece it is not heading for cannot report an impact. Aether walks its whole contact
-/// list, with a time of impact for each, after every impact.</item>
+/// kinematic, or a bullet involved) and skips those whose paths cannot bring the shapes together
+/// this step (a cheap box test): a ball's fat box brushing a piece it is not heading for cannot
+/// report an impact. Aether walks its whole contact list, with a time of impact for each, after
+/// every impact.</item>
 /// <item>After an impact only the contacts of the bodies it moved are looked at again.</item>
 /// <item>It allocates nothing: the vertex data Aether builds for every time-of-impact query is
 /// built once per fixture and kept.</item>

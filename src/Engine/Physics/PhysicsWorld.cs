@@ -36,7 +36,7 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     private PhysicsWorld()
     {
-        _world = new World(new PhysicsBroadPhase()) { Gravity = AVector2.Zero };
+        _world = new World(AVector2.Zero);
         _impacts = new ImpactPass(_world);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
