@@ -120,6 +120,26 @@ public class PhysicsTests
     }
 
     /// <summary>
+    /// Continuous collision between two moving bodies is for bullets: a ball marked for it, shot at
+    /// 36 units/s, hits a small resting ball that a plain step would jump over.
+    /// </summary>
+    [Theory]
+    [InlineData(0.00f, true)]
+    [InlineData(0.31f, true)]
+    [InlineData(0.47f, true)]
+    [InlineData(0.31f, false)]
+    public void BulletBallHitsASmallRestingBall(float startOffset, bool bullet)
+    {
+        var host = NewWorld();
+        var target = Ball(new Vector2(0, 0), Vector2.Zero, radius: 0.02f);
+        var shot = Ball(new Vector2(-2f - startOffset, 0.01f), new Vector2(36f, 0), radius: 0.05f);
+        shot.ContinuousCollision = bullet;
+        host.Step(12);
+        if (bullet) Assert.True(target.Velocity.X > 1f, $"target velocity {target.Velocity}");
+        else Assert.Equal(Vector2.Zero, target.Velocity); // a plain body is not swept against a moving one
+    }
+
+    /// <summary>
     /// Once warm, a step of a busy board (balls bouncing among pieces and walls, contact callbacks
     /// listened to) allocates nothing: no garbage from the physics at 60 steps a second.
     /// </summary>
