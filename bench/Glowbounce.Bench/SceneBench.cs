@@ -30,7 +30,7 @@ public static class SceneBench
             o.Transform.LocalPosition = new Vector3(i % 100, i / 100, 0);
             o.AddComponent<Drifter>();
         }
-        var f = Measure.Frames(() => host.Step());
+        var f = Measure.Frames(() => host.Step(), minWarmupSeconds: 1.5);
         Measure.Print("objects", count, "");
         Measure.Print("frame mean", f.MeanMs, "ms");
         Measure.Print("frame p50", f.P50Ms, "ms");
