@@ -40,9 +40,6 @@ public static class EngineLoop
     /// <summary>Real seconds as a double.</summary>
     internal static double RealClock { get; private set; }
 
-    /// <summary>Raised after a frame's logic, before rendering (hosts hook input recording and overlays here).</summary>
-    public static event Action? FrameLogicDone;
-
     public static int RootCount => Roots.Count;
 
     public static IReadOnlyList<SceneObject> RootObjects => Roots;
@@ -107,7 +104,6 @@ public static class EngineLoop
         for (int i = 0; i < Systems.Count; i++) Guard(Systems[i], static s => s.Update());
         RunList(LateList, HookMask.Late);
         for (int i = 0; i < Systems.Count; i++) Guard(Systems[i], static s => s.LateUpdate());
-        FrameLogicDone?.Invoke();
     }
 
     /// <summary>After rendering: end-of-frame routines, destruction and a pending scene load.</summary>
@@ -454,7 +450,6 @@ public static class EngineLoop
         GameClock = RealClock = 0;
         _fixedAccumulator = 0;
         IsQuitting = false;
-        FrameLogicDone = null;
         SceneManager.Reset();
         Input.Reset();
         Settings.ResetInMemory();

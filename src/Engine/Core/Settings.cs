@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -137,12 +136,4 @@ public static class Settings
         Values[key] = entry;
         _dirty = true;
     }
-
-    internal static string Describe(string key) =>
-        Values.TryGetValue(key, out var e) ? e.Kind switch
-        {
-            Kind.Int => e.Int.ToString(CultureInfo.InvariantCulture),
-            Kind.Float => e.Float.ToString(CultureInfo.InvariantCulture),
-            _ => e.Text ?? "",
-        } : "";
 }

@@ -85,21 +85,6 @@ public sealed class WorldPass : IRenderPass
 
     internal void Clear() => _renderers.Clear();
 
-    /// <summary>Visible renderers of the main camera's layers, sorted as they will draw (reused list).</summary>
-    public List<Renderer> CollectVisible(Camera? cam)
-    {
-        _visible.Clear();
-        int mask = cam?.CullingMask ?? LayerMask.Everything;
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            if (!r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(mask, r.GameObject.Layer)) continue;
-            _visible.Add(r);
-        }
-        _visible.Sort(_comparer);
-        return _visible;
-    }
-
     public void Render(RenderContext ctx) => RenderLayers(ctx, ctx.Camera?.CullingMask ?? LayerMask.Everything);
 
     /// <summary>Draws the renderers on the layers of <paramref name="layerMask"/> (the glow draws its bright layer this way).</summary>

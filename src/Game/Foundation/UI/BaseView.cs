@@ -18,6 +18,7 @@ public class BaseView : Component
     protected UiAnimationElement? m_uiElement;
     private Action? pendingHideCallBack;
     private Action? pendingShowCallBack;
+    private bool _skipNextShowStart; // an instant show already ran OnShow; its show-start event is not passed on
 
     /// <summary>The animation element on the view's own object; found (and hooked up) on first use.</summary>
     public UiAnimationElement? UiElement
@@ -104,8 +105,6 @@ public class BaseView : Component
             });
         }
     }
-
-    private bool _skipNextShowStart;
 
     private void OnShowStarted()
     {

@@ -1,4 +1,5 @@
 using Glowbounce.Engine;
+using Glowbounce.Engine.Physics;
 using Microsoft.Xna.Framework;
 
 /// <summary>
@@ -27,7 +28,7 @@ public class DebugCheatManager : SingletonMono<DebugCheatManager>
     public int cheatTapCount;
     public int maxCheatTap = 7;
     private bool isTestDev;
-    public BoxArea? cheatBox;
+    public BoxCollider2D? cheatBox;
     public Vector2 centerPos, topLeft, topRight, bottomLeft, bottomRight, leftCenterPos, rightCenterPos, topCenterPos, bottomCenterPos;
     public float delayBetweenTouchCheck = 0.5f;
     public float eslapedTimeBetweenTouch;
@@ -35,11 +36,6 @@ public class DebugCheatManager : SingletonMono<DebugCheatManager>
     public ScreenRect rect1 = null!, rect2 = null!, rect4 = null!, rect5 = null!;
     public bool hasBecomeATester;
     private string? _codeTestTemplate;
-
-    /// <summary>The tap area; the physics collider of the board stands in for it when present.</summary>
-    public sealed class BoxArea : Component
-    {
-    }
 
     public bool IsTestDev
     {
@@ -53,7 +49,7 @@ public class DebugCheatManager : SingletonMono<DebugCheatManager>
     protected override void Awake()
     {
         base.Awake();
-        cheatBox = GetComponent<BoxArea>();
+        cheatBox = GetComponent<BoxCollider2D>();
         SceneObject.DontDestroyOnLoad(GameObject);
         float w = DeviceInfo.ScreenWidth, h = DeviceInfo.ScreenHeight;
         centerPos = new Vector2(w / 2, h / 2);
