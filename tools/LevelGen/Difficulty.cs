@@ -11,16 +11,14 @@ public static class Difficulty
 
     public static float RowStepPixels(int level) => (level >= 1 && level <= 20 ? EarlySteps[level - 1] : 0.5f) * 100f;
 
-    /// <summary>Base value b of the hit-point rule before the random spread.</summary>
-    public static int BaseHp(int level, int area)
-    {
-        int g = level + level / 5;
-        int b = Math.Min(6 * g, area * 20 / 3000) + g;
-        if (level < 20) b = (int)((level + 80.0f) * b) / 100;
-        return b;
-    }
+    /// <summary>The rule record the levels are made for: the game's built-in one.</summary>
+    static readonly GameManager.GameRemoteConfig Rules = new();
 
-    public static (int low, int high) Spread(int level) => (level % 5) switch { 3 => (100, 120), 4 => (120, 140), _ => (80, 120) };
+    /// <summary>Base value b of the game's hit-point rule before the random spread.</summary>
+    public static int BaseHp(int level, int area) => GameManager.HitPointBase(level, area, Rules);
+
+    /// <summary>The game's spread bounds in percent, low inclusive and high exclusive.</summary>
+    public static (int low, int high) Spread(int level) => GameManager.HitPointSpread(level, Rules);
 
     public static float ExpectedHp(int level, int area)
     {

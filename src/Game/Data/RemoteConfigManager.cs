@@ -45,18 +45,8 @@ public class RemoteConfigManager : Simple_Utility_Template.Singleton_Template<Re
         internal static void ResetDefaults() => defaults = null;
     }
 
-    /// <summary>
-    /// Supplies the rule record of play as JSON for the "game_config" default; the game manager sets it to
-    /// its own record. Without it the record's built-in values are used.
-    /// </summary>
-    public static Func<string>? GameConfigSource;
-
-    /// <summary>The rule record's built-in values, in the engine's compact JSON.</summary>
-    public const string BuiltInGameConfig =
-        "{\"SOUND_MODE\":0,\"LUMO_HIT_MODE\":0,\"BALL_SPEED_MODE\":0,\"BALL_SPEED_NUM\":12,\"SCORING_MODE\":0,"
-        + "\"LUMO_HIT_POINT\":1,\"SCORING_EXCEPTION\":\"\",\"USE_NEW_MAP\":1,\"USE_HARD_MODE\":1,\"USE_ONBOARDING\":1}";
-
-    static string GameConfigJson() => GameConfigSource?.Invoke() ?? BuiltInGameConfig;
+    /// <summary>The rule record of the game manager as it is at this moment, in the engine's compact JSON.</summary>
+    static string GameConfigJson() => GameManager.gameRemoteConfig.ToJson();
 
     /// <summary>An attribution-event rule.</summary>
     [Serializable]

@@ -7,7 +7,11 @@ public static class GameDefines
     public const float DESIGN_HEIGHT = 1334f;
     /// <summary>Orthographic half-height of the cameras for the design canvas, in world units.</summary>
     public const float DESIGN_OTHOR = 6.67f;
-    public const bool USING_CHEAT = true;
+    /// <summary>
+    /// The developer keys and tester cheats work only in a run with the boot object's cheat flag (--cheat);
+    /// otherwise any desktop player could skip levels from the keyboard.
+    /// </summary>
+    public static bool USING_CHEAT => DebugOverlay.Allowed;
     public static int MAX_STEP_TUTORIAL = 5;
 
     public static float canvasWidth = -1f;

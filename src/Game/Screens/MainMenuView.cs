@@ -10,4 +10,9 @@ public class MainMenuView : SingletonMono<MainMenuView>
         var dialogs = DialogManager.Instance;
         return dialogs != null && dialogs.lsShow.Count == 1 && dialogs.lsShow[0].dialogIndex == DialogIndex.ClickToPlayDialog;
     }
+
+    /// <summary>Refreshes the gem label (optionally counting to the new balance); the label comes with the screen.</summary>
+    public void UpdateGemText(bool isCount)
+    {
+    }
 }

@@ -62,7 +62,7 @@ public class LoadingSceneDialog : BaseDialog
         MapNotForPlayManager.Instance.CreateMap(GameDefine.MapIndex.Loading, false, 0);
         yield return new WaitForSeconds(ActionDelay);
         Log.Error("Do Action");
-        GameManager.Instance.OnLoadingActionHandle?.Invoke();
+        GameManager.Raise(GameManager.Instance.OnLoadingActionHandle, nameof(GameManager.OnLoadingActionHandle));
     }
 
     private IEnumerator SafetyWatch()
