@@ -259,8 +259,21 @@ public static partial class UtilityHandler
     /// <summary>1234567 as "1,234,567" whatever the device's language.</summary>
     public static string FormatMoneyText(long money) => money.ToString("N0", UsEnglish);
 
-    /// <summary>The number grouped in the device's language.</summary>
-    public static string FormatThousandSeparator(long text) => text.ToString("N0", CultureInfo.CurrentCulture);
+    /// <summary>The number grouped in the game's current language (--lang or the player's choice), not the machine's.</summary>
+    public static string FormatThousandSeparator(long text) => text.ToString("N0", LanguageCulture());
+
+    private static string? _numberLanguage;
+    private static CultureInfo _numberCulture = CultureInfo.InvariantCulture;
+
+    private static CultureInfo LanguageCulture()
+    {
+        string code = LocalizationPackage.CurrentLanguageCode;
+        if (code == _numberLanguage) return _numberCulture;
+        _numberLanguage = code;
+        try { _numberCulture = CultureInfo.GetCultureInfo(code); }
+        catch (CultureNotFoundException) { _numberCulture = CultureInfo.InvariantCulture; }
+        return _numberCulture;
+    }
 
     /// <summary>Turns the two-character escapes \n and \t into a line feed and a tab.</summary>
     public static string FormatStringDelimiter(string text) => text.Replace("\\n", "\n").Replace("\\t", "\t");

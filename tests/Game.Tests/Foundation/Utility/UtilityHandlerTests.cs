@@ -36,7 +36,8 @@ public class UtilityHandlerTests
         try
         {
             Assert.Equal(expected, UtilityHandler.FormatMoneyText(money));
-            Assert.Equal("1.234", UtilityHandler.FormatThousandSeparator(1234));
+            LocalizationPackage.SetCurrentLanguage("en");
+            Assert.Equal("1,234", UtilityHandler.FormatThousandSeparator(1234)); // the game's language, not the machine's
         }
         finally
         {
