@@ -22,6 +22,7 @@ public static class SceneCatalog
         ["confirm"] = CommonDialogsScene.BuildConfirm,
         ["loadingdialog"] = CommonDialogsScene.BuildLoadingDialog,
         ["loadingscene"] = CommonDialogsScene.BuildLoadingScene,
+        ["effects"] = EffectsScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

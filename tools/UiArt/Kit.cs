@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 
 namespace UiArt;
@@ -53,7 +54,13 @@ public static class Kit
             new("arrow_down", 56, 56, null, (c, w, h) => Arrow(c, w, h, 90)),
             new("glow", 64, 64, null, Glow),
             new("white", 8, 8, new[] { 3, 3, 3, 3 }, (c, w, h) => c.Clear(SKColors.White)),
+            new("combo_x", 56, 92, null, (c, w, h) => ComboGlyph(c, w, h, "x", 58f)),
         };
+        for (int d = 0; d <= 9; d++)
+        {
+            string digit = d.ToString(CultureInfo.InvariantCulture);
+            list.Add(new Piece("combo_" + digit, 68, 92, null, (c, w, h) => ComboGlyph(c, w, h, digit, 80f)));
+        }
         foreach (var (name, top, bottom, lip) in ButtonColours)
             list.Insert(3, new Piece("button_" + name, 128, 112, new[] { 44, 40, 44, 48 }, (c, w, h) => Button(c, w, h, top, bottom, lip, 36)));
         list.Insert(3, new Piece("button_round", 96, 100, new[] { 46, 46, 46, 50 }, (c, w, h) => Button(c, w, h, 0xFFD35A, 0xF29A22, 0xB86714, 46)));
@@ -376,5 +383,36 @@ public static class Kit
                 new[] { 0f, 0.4f, 1f }, SKShaderTileMode.Clamp),
         };
         c.DrawRect(new SKRect(0, 0, w, h), p);
+    }
+
+    private static SKTypeface? _comboFace;
+
+    // The packaged bold font, so the digits come out the same on every machine.
+    private static SKTypeface ComboFace()
+    {
+        if (_comboFace != null) return _comboFace;
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Glowbounce.slnx"))) dir = dir.Parent;
+        string path = Path.Combine(dir?.FullName ?? Directory.GetCurrentDirectory(), "content", "Fonts", "NotoSans-Bold.ttf");
+        _comboFace = SKTypeface.FromFile(path) ?? throw new FileNotFoundException("combo font", path);
+        return _comboFace;
+    }
+
+    /// <summary>A chunky neon glyph of the combo counter: a cyan glow, a dark outline, a bright cyan-to-white face.</summary>
+    private static void ComboGlyph(SKCanvas c, int w, int h, string glyph, float size)
+    {
+        using var font = new SKFont(ComboFace(), size) { Edging = SKFontEdging.Antialias, Embolden = true };
+        using var path = font.GetTextPath(glyph, new SKPoint(0, 0));
+        var b = path.Bounds;
+        path.Offset(w / 2f - b.MidX, h / 2f - b.MidY);
+        b = path.Bounds;
+        using (var glow = new SKPaint { IsAntialias = true, Color = C(0x29E6FF, 150), Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 10, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f) })
+            c.DrawPath(path, glow);
+        using (var outline = new SKPaint { IsAntialias = true, Color = C(0x0B1030), Style = SKPaintStyle.Stroke, StrokeWidth = 9, StrokeJoin = SKStrokeJoin.Round })
+            c.DrawPath(path, outline);
+        using (var face = Vertical(b.Top, b.Bottom, C(0xF2FFFF), C(0x22C8FF)))
+            c.DrawPath(path, face);
+        using (var rim = new SKPaint { IsAntialias = true, Color = C(0xFFFFFF, 120), Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f })
+            c.DrawPath(path, rim);
     }
 }

@@ -1,0 +1,96 @@
+using Glowbounce.Engine;
+using Glowbounce.Engine.Effects;
+using Microsoft.Xna.Framework;
+
+/// <summary>
+/// The pools of a scene that plays, with their sizes: 120 aim dots, 3 bounce markers, 48 break bursts (a
+/// bomb chain breaks many pieces in one step), 1 hit burst and 10 floating texts. Until the board brings
+/// its own art, the bursts are plain white sparks and the dots and markers plain dots.
+/// </summary>
+public static class ScenePools
+{
+    public static PoolManager Create(SceneObject parent, FontAsset? font, int glowLayer)
+    {
+        var dot = Dot();
+        var pools = new List<Pool>
+        {
+            new() { namePool = "node", maxObject = 120, parent = parent, prefab = () => DotCopy("node", dot, 0.09f) },
+            new() { namePool = "point", maxObject = 3, parent = parent, prefab = () => DotCopy("point", dot, 0.22f) },
+            new() { namePool = "EffectBreak", maxObject = 48, parent = parent, prefab = () => SparkBurst("EffectBreak", 18) },
+            new() { namePool = "EffectHit", maxObject = 1, parent = parent, prefab = () => SparkBurst("EffectHit", 6) },
+            new() { namePool = "ScoreText", maxObject = 10, parent = parent, prefab = () => ScoreTextControl.Build(font, glowLayer) },
+        };
+        return PoolManager.Create(parent, pools);
+    }
+
+    private static Sprite Dot()
+    {
+        const int size = 32;
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+            float a = Math.Clamp(size / 2f - 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            int k = (y * size + x) * 4;
+            rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
+            rgba[k + 3] = (byte)(a * 255f);
+        }
+        return new Sprite("dot", Assets.CreateTexture(new ImageData(size, size, rgba)), new Rectangle(0, 0, size, size), pixelsPerUnit: size);
+    }
+
+    private static SceneObject DotCopy(string name, Sprite dot, float size)
+    {
+        var o = new SceneObject(name);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = dot;
+        sr.Size = new Vector2(size, size);
+        sr.SortingOrder = 6;
+        return o;
+    }
+
+    private static SceneObject SparkBurst(string name, int sparks)
+    {
+        var o = new SceneObject(name);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Bursts.Add(new ParticleBurst(0f, sparks));
+        ps.Duration = 0.1f;
+        ps.StartLifetime = new Vector2(0.25f, 0.5f);
+        ps.StartSpeed = new Vector2(1.5f, 3.5f);
+        ps.StartSize = new Vector2(0.06f, 0.14f);
+        ps.Damping = 3f;
+        ps.MaxParticles = sparks;
+        ps.SortingOrder = 20;
+        o.AddComponent<PooledBurst>();
+        return o;
+    }
+}
+
+/// <summary>A pooled particle burst: plays when handed out and switches its object off once its sparks are gone.</summary>
+public sealed class PooledBurst : Component, IPoolable
+{
+    private ParticleSystem? system;
+    private bool live;
+
+    public void OnSpawned()
+    {
+        system ??= GetComponent<ParticleSystem>();
+        system?.Play();
+        live = true;
+    }
+
+    public void OnDeSpawned()
+    {
+        live = false;
+        system?.Stop(clear: true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (live && system != null && !system.IsEmitting)
+        {
+            live = false;
+            GameObject.SetActive(false);
+        }
+    }
+}
