@@ -8,6 +8,7 @@ public static class Program
         ["scene"] = SceneBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["ui"] = UiBench.Run,
+        ["effects"] = EffectsBench.Run,
     };
 
     public static int Main(string[] args)

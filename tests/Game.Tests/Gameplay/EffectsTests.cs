@@ -103,19 +103,27 @@ public class ScoreCounterTests
         Assert.Equal(new[] { "second" }, calls);
     }
 
-    [Fact]
-    public void A_switched_off_label_stops_and_forgets_its_callback()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switched_off_label_stops_and_forgets_its_callback(bool wholeObject)
     {
         using var f = new GameplayFixture();
         var (counter, label) = Counter();
         int done = 0;
         counter.Add(100, () => done++);
         f.Host.StepSeconds(0.3f);
-        counter.Enabled = false;
+        if (wholeObject) counter.GameObject.SetActive(false);
+        else counter.Enabled = false;
         int shown = Shown(label);
         f.Host.StepSeconds(1f);
+        if (wholeObject) counter.GameObject.SetActive(true);
+        else counter.Enabled = true;
+        f.Host.StepSeconds(1f);
         Assert.Equal(shown, Shown(label));
+        Assert.InRange(shown, 1, 99);
         Assert.Equal(0, done);
+        Assert.False(counter.IsCounting);
     }
 
     [Theory]

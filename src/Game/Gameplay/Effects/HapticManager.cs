@@ -35,7 +35,7 @@ public class HapticManager : Simple_Utility_Template.Singleton_Template<HapticMa
     }
 
     /// <summary>The player's vibration setting.</summary>
-    public bool IsHapticAvailable => GameManager.Instance.IsVibrate;
+    public bool IsHapticAvailable => DataAPIManager.Instance?.LocalData.playerData.settingVibrate ?? false;
 
     /// <summary>One short vibration, unless vibration is off or the last was less than 0.2 s of real time ago.</summary>
     public void DoVibrate()

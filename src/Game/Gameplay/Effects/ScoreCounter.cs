@@ -53,6 +53,12 @@ public class ScoreCounter : Component
         m_targetScore = m_currentScore + delta;
         m_duration = second;
         m_completeCallback = callback;
+        if (!IsActiveAndEnabled)
+        {
+            // A hidden label counts nothing: its owner shows the value again when it shows the label.
+            m_completeCallback = null;
+            return delta > 0f ? 1 : -1;
+        }
         var routine = StartRoutine(Count(), nameof(ScoreCounter));
         // A count of no length ends inside StartRoutine; a callback of it may already have started the next one.
         if (routine.IsRunning) m_counting = routine;
