@@ -117,6 +117,9 @@ public class PoolTests
         Assert.Equal(1, _made);
         Assert.Null(pm.GetPool("nope"));
         Assert.Equal(1, f.Log.Count(LogLevel.Error, "\"nope\""));
+        pm.AddNewPool(Make("empty", 0));
+        Assert.Equal(1, f.Log.Count(LogLevel.Error, "\"empty\" has no copies"));
+        Assert.False(pm.dicPools.ContainsKey("empty"));
     }
 
     public static TheoryData<string, string> Failures => new()

@@ -73,6 +73,12 @@ public class PoolManager : SingletonMono<PoolManager>
     public void AddNewPool(Pool newPool)
     {
         if (dicPools.ContainsKey(newPool.namePool)) return;
+        if (newPool.maxObject <= 0 || newPool.prefab == null)
+        {
+            // A pool without copies would fail at its first hand-out, far from here.
+            Log.Error($"PoolManager: pool \"{newPool.namePool}\" has no copies or no template; not added");
+            return;
+        }
         newPool.Setup();
         dicPools.Add(newPool.namePool, newPool);
     }
