@@ -22,7 +22,8 @@ public static class EffectsScene
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.BackgroundColor = Board;
-        var shake = camObj.AddComponent<ShakeableTransform>();
+        // The scene's own seeded source, so every run of the scene shows the same frames.
+        var shake = (ShakeableTransform)camObj.AddComponent(new ShakeableTransform { Random = new RandomSource(45) });
         shake.maximumTranslationShake = new Vector3(0.08f, 0.08f, 0f);
         shake.maximumAngularShake = Vector3.Zero;
         if (LaunchOptions.Current.Glow)
