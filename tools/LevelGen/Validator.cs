@@ -72,7 +72,7 @@ public static class Validator
             if (entry == null) problem($"Packs/manifest.json: no entry for {name}");
             else if (entry.Size != bytes.Length || entry.Sha256 != PackManifest.Sha256Of(bytes))
                 problem($"Packs/manifest.json: size or hash of {name} does not match its archive");
-            Assets.Mount(new ZipAssetSource(zip, name));
+            Assets.Mount(ZipAssetSource.OpenPack(zip, name));
         }
 
         setContext("Sprites/Item/wiresData");
