@@ -189,7 +189,16 @@ public static class Assets
     public static T? LoadJson<T>(string path) where T : class
     {
         var text = LoadText(path);
-        return text == null ? null : Json.Deserialize<T>(text, path);
+        if (text == null) return null;
+        try
+        {
+            return Json.Deserialize<T>(text, path);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Asset {path} could not be read as {typeof(T).Name}: {e.Message}");
+            return null;
+        }
     }
 
     // ---- images and sprites ----
@@ -267,8 +276,15 @@ public static class Assets
         var texture = CreateTexture(image);
         string name = path[(path.LastIndexOf('/') + 1)..];
         var indexText = readIndex();
-        if (indexText != null && Json.Deserialize<SpriteSheetIndex>(DecodeText(indexText), path + SpriteSheetIndex.Extension) is { } index)
-            return index.Build(path, texture, image.Width, image.Height);
+        try
+        {
+            if (indexText != null && Json.Deserialize<SpriteSheetIndex>(DecodeText(indexText), path + SpriteSheetIndex.Extension) is { } index)
+                return index.Build(path, texture, image.Width, image.Height);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Sprite index {path}{SpriteSheetIndex.Extension} could not be read: {e.Message}");
+        }
         return new[] { new Sprite(name, texture, new Rectangle(0, 0, image.Width, image.Height)) };
     }
 
@@ -336,7 +352,7 @@ public static class Assets
                     effect = SoundEffect.FromStream(ms);
                     duration = (float)effect.Duration.TotalSeconds;
                 }
-                catch (Exception e) when (e is not OutOfMemoryException)
+                catch (Exception e)
                 {
                     Log.Warning($"Sound {path} could not be decoded: {e.Message}");
                 }
@@ -365,7 +381,7 @@ public static class Assets
                 system.AddFont(bytes);
                 font = new FontAsset(path[(path.LastIndexOf('/') + 1)..], system);
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e)
             {
                 Log.Warning($"Font {path} could not be read: {e.Message}");
             }

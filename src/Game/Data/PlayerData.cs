@@ -41,7 +41,7 @@ public class PlayerData
     public long gemBank = 0;
     public int maxGemBank;
     /// <summary>High score per level map number.</summary>
-    [PerLevelList]
+    [PerLevelList(extra: 1)]
     public List<long> levelHighscore = new();
 
     /// <summary>A default player record. Reads upgrade rows 2 and 3 of the loaded upgrade table.</summary>

@@ -167,7 +167,8 @@ public static class SaveJson
             if (node is List<object?> items && field.IsDefined(typeof(PerLevelListAttribute), false))
             {
                 // One entry per level: a longer list is not the game's, and its tail is dropped rather than grown into.
-                int max = Math.Max((current as IList)?.Count ?? 0, GameDefine.levelMax + 1);
+                int perLevel = GameDefine.levelMax + field.GetCustomAttribute<PerLevelListAttribute>()!.Extra;
+                int max = Math.Max((current as IList)?.Count ?? 0, perLevel);
                 if (items.Count > max)
                 {
                     Note(problems, fieldPath + " holds " + items.Count.ToString(CultureInfo.InvariantCulture)
@@ -560,10 +561,12 @@ public static class SaveJson
 }
 
 /// <summary>
-/// A list of the save record with one entry per level: the reader keeps at most the default's length or one entry
-/// per level number from 0, whichever is more, and drops the rest with a warning.
+/// A list of the save record with one entry per level: the reader keeps at most the default's length or
+/// <see cref="GameDefine.levelMax"/> + <see cref="Extra"/> entries, whichever is more, and drops the rest with a warning.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class PerLevelListAttribute : Attribute
+public sealed class PerLevelListAttribute(int extra = 0) : Attribute
 {
+    /// <summary>Entries beyond one per level: 1 for a list indexed by level number, whose entry 0 is unused.</summary>
+    public int Extra { get; } = extra;
 }

@@ -172,9 +172,12 @@ public class SaveFileTests
         Assert.Single(aside);
         Assert.Equal(bad, File.ReadAllBytes(aside[0]));   // kept as it was, never overwritten
 
-        // The next save writes a good file again and the restored record carries on.
+        // The next two saves write good files again, the restored record carries on and the backup keeps it.
         LocalStatisticsTracker.WriteRecord(world.SavePath, loaded);
         Assert.Equal(100, LocalStatisticsTracker.ReadRecord(world.SavePath).playerData.userGem);
+        LocalStatisticsTracker.WriteRecord(world.SavePath, loaded);
+        Assert.Equal(100, LocalStatisticsTracker.ReadRecord(world.SavePath).playerData.userGem);
+        Assert.Equal(100, LocalStatisticsTracker.ReadRecord(SaveFile.BackupPath(world.SavePath)).playerData.userGem);
     }
 
     static LocalData Record(long gems, long bank, int level)
@@ -202,8 +205,8 @@ public class SaveFileTests
         { "a text for a number", good => good.Replace("\"gemBank\":30", "\"gemBank\":\"lots\""), false, 300, 10, 42 },
         { "an overflowing exponent", good => good.Replace("\"gemBank\":30", "\"gemBank\":1e999999"), false, 300, 10, 42 },
         { "a 200,000-digit number", good => good.Replace("\"gemBank\":30", "\"gemBank\":" + Digits(200_000)), false, 300, 10, 42 },
-        { "too many level rows", good => good.Replace("\"levelHighscore\":[", "\"levelHighscore\":[" + string.Concat(Enumerable.Repeat("5,", 600))),
-            false, 300, 30, 42 },
+        { "too many level rows", good => good.Replace("\"levelHighscore\":[", "\"levelHighscore\":[" + string.Concat(Enumerable.Repeat("5,", 600)))
+            .Replace("\"mapItems\":[", "\"mapItems\":[" + string.Concat(Enumerable.Repeat("{\"level\":1},", 600))), false, 300, 30, 42 },
     };
 
     [Theory]
@@ -221,9 +224,12 @@ public class SaveFileTests
         var p = loaded.playerData;
         Assert.True((gems, bank, level) == (p.userGem, p.gemBank, p.currentLevel), $"{what}: loaded {p.userGem}/{p.gemBank}/{p.currentLevel}");
         Assert.True(p.levelHighscore.Count <= GameDefine.levelMax + 1, what);
+        Assert.True(p.mapItems.Count == GameDefine.levelMax, what);
         Assert.Equal(unusable ? 1 : 0, world.Errors.Count());
-        if (!unusable)
-            Assert.Single(world.Warnings, w => w.Contains("playerData.") && w.Contains("LocalStatisticsTracker:"));
+        // Each value that did not fit is named once, by its path.
+        var named = world.Warnings.Where(w => w.Contains(": playerData.")).ToList();
+        Assert.Equal(!unusable, named.Count > 0);
+        Assert.Equal(named.Count, named.Distinct().Count());
         var aside = Directory.GetFiles(world.Dir, "LocalStatisticsTracker.unreadable-*");
         Assert.Single(aside);
         Assert.Equal(bad, File.ReadAllText(aside[0]));
