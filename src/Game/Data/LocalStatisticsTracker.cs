@@ -85,16 +85,17 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>
-    /// Fields a file must hold with the right kind of value (when it holds them at all) to count as a record;
-    /// a file that parses but gets one of these wrong is unreadable, not a fresh start.
+    /// The record's frame: parts a file must hold with the right kind of value (when it holds them at all) to be a
+    /// record of this game; a file that parses but gets one wrong is unreadable, not a fresh start. A single value
+    /// of the wrong kind elsewhere is only that value's problem.
     /// </summary>
     static readonly (string name, Func<object?, bool> fits, string what)[] KeyFields =
     {
-        ("currentLevel", n => n is SaveJson.JsonNumber, "a number"),
-        ("userGem", n => n is SaveJson.JsonNumber, "a number"),
         ("dataSave", n => n is Dictionary<string, object?>, "an object"),
         ("mapItems", n => n is List<object?>, "a list"),
         ("levelHighscore", n => n is List<object?>, "a list"),
+        ("playerItems", n => n is List<object?>, "a list"),
+        ("limitItems", n => n is List<object?>, "a list"),
     };
 
     /// <summary>

@@ -203,6 +203,7 @@ public class SaveFileTests
         { "mapItems a text", good => good.Replace("\"mapItems\":[", "\"mapItems\":\"x\",\"old\":["), true, 100, 10, 7 },
         { "dataSave a number", good => good.Replace("\"dataSave\":{", "\"dataSave\":5,\"old\":{"), true, 100, 10, 7 },
         { "a text for a number", good => good.Replace("\"gemBank\":30", "\"gemBank\":\"lots\""), false, 300, 10, 42 },
+        { "the gems a text", good => good.Replace("\"userGem\":300", "\"userGem\":\"300\""), false, 100, 30, 42 },
         { "an overflowing exponent", good => good.Replace("\"gemBank\":30", "\"gemBank\":1e999999"), false, 300, 10, 42 },
         { "a 200,000-digit number", good => good.Replace("\"gemBank\":30", "\"gemBank\":" + Digits(200_000)), false, 300, 10, 42 },
         { "too many level rows", good => good.Replace("\"levelHighscore\":[", "\"levelHighscore\":[" + string.Concat(Enumerable.Repeat("5,", 600)))
