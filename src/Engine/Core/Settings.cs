@@ -67,6 +67,7 @@ public static class Settings
         if (unreadable.Count == 0) return;
         string? copy = TryKeepAside(path, move: false);
         if (copy == null) _keepFileAsIs = true;
+        else _dirty = true; // the next save rewrites the file with what was read, so the next start is clean
         Log.Warning($"Settings file {path}: entries not read: {string.Join(", ", unreadable)}; "
                     + (copy != null ? $"the file is kept as {copy}." : "the file could not be copied aside and will not be overwritten."));
     }

@@ -111,12 +111,11 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains(warnings, w => w.Contains("entries not read: " + named + " ("));
         Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"))));
 
-        // A save after the read keeps what was read; the copy still holds the rest.
-        Settings.SetInt("c", 4);
+        // The next save, even with nothing changed, keeps what was read; the next start is clean and the copy still holds the rest.
         Settings.Save();
-        Settings.Load(path);
+        warnings = CaptureWarnings(() => Settings.Load(path));
+        Assert.Empty(warnings);
         Assert.Equal(3, Settings.GetInt("b"));
-        Assert.Equal(4, Settings.GetInt("c"));
         Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
     }
 
