@@ -273,7 +273,7 @@ public static class SaveJson
                 if (entry is Dictionary<string, object?> e && e.TryGetValue("Key", out var k))
                     Add(k, e.TryGetValue("Value", out var v) ? v : null);
                 else
-                    Problem(problems, path, "holds an entry without \"Key\"");
+                    Note(problems, path + " holds an entry without \"Key\"; it is skipped");
             }
         }
         else if (node is Dictionary<string, object?> obj)

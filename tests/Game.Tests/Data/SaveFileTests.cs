@@ -247,6 +247,24 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void ABrokenMapEntryCostsOnlyThatEntry()
+    {
+        using var world = new DataTestWorld();
+        var older = Record(100);
+        older.playerData.dataSave.dictSaveGetGemItem[3] = "Gem1";
+        LocalStatisticsTracker.WriteRecord(world.SavePath, older);
+        var newer = Record(300);
+        newer.playerData.dataSave.dictSaveGetGemItem[5] = "Gem2";
+        newer.playerData.dataSave.dictSaveGetGemItem[6] = "Gem3";
+        LocalStatisticsTracker.WriteRecord(world.SavePath, newer);
+        File.WriteAllText(world.SavePath, SaveJson.Write(newer).Replace("{\"Key\":6,", "{\"Kee\":6,"));
+
+        var gems = LocalStatisticsTracker.ReadRecord(world.SavePath).playerData.dataSave.dictSaveGetGemItem;
+        Assert.Equal(new[] { 5 }, gems.Keys);
+        Assert.Single(Directory.GetFiles(world.Dir, "LocalStatisticsTracker.unreadable-*"));
+    }
+
+    [Fact]
     public void AFileFarLargerThanAnyRecordIsRefusedWithoutReadingIt()
     {
         using var world = new DataTestWorld();
