@@ -45,6 +45,44 @@ public class ValidatorTests
         }
     }
 
+    [Fact]
+    public void StrayLabelsItemsOffTheBoardOrOnAPieceDecorOffTheBoardAndATestCopyAreReported()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "levelgen-validate-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyDir(RepoContent(), root);
+            string maps = Path.Combine(root, "MapsNew");
+            File.AppendAllText(Path.Combine(maps, "map3", "inside_rect.txt"), "999,0,0,30,30,FFFFFF,999\n");
+            // Piece 2 of map6 is at (503.5, -252.5): an item on it, and items beyond each edge.
+            File.AppendAllText(Path.Combine(maps, "map6", "position.txt"),
+                "Item_g09_5,503.5,-252.5\nItem_g10_5,760,-300\nPoint_1_9,100,40\nSkill_changedirection_9,100,-1400\n");
+            // map10 hangs a lamp on wire 8: move each off the board.
+            string map10 = Path.Combine(maps, "map10", "position.txt");
+            File.WriteAllText(map10, File.ReadAllText(map10).Replace("lamp_fxing_1,550,147", "lamp_fxing_1,-40,147")
+                .Replace("wires 8,550,-11", "wires 8,550,400"));
+            Directory.CreateDirectory(Path.Combine(root, "MapDLC", "map21"));
+            File.WriteAllText(Path.Combine(root, "MapDLC", "map21", "position.txt"), "1,0,0\n");
+
+            var output = new StringWriter();
+            int problems = Validator.Run(root, output);
+            string text = output.ToString();
+            Assert.Contains("level 3 (MapsNew/map3/): label rectangle 999 has no piece", text);
+            Assert.Contains("level 6 (MapsNew/map6/): item Item_g09_5 overlaps piece 2", text);
+            Assert.Contains("level 6 (MapsNew/map6/): item Item_g10_5 lies outside the board", text);
+            Assert.Contains("level 6 (MapsNew/map6/): item Point_1_9 lies outside the board", text);
+            Assert.Contains("level 6 (MapsNew/map6/): item Skill_changedirection_9 lies outside the board", text);
+            Assert.Contains("level 10 (MapsNew/map10/): lamp lamp_fxing_1 lies off the board", text);
+            Assert.Contains("level 10 (MapsNew/map10/): wire wires 8 lies off the board", text);
+            Assert.Contains("MapDLC/: a test-build copy", text);
+            Assert.Equal(8, problems);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     static void CopyDir(string from, string to)
     {
         foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

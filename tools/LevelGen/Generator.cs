@@ -115,6 +115,12 @@ public static class Generator
 
         Clean("MapsNew", keep); Clean("Packs", keep); Clean("LevelIcons", keep); Clean("MapVideo", keep);
         if (mapDlc) Clean("MapDLC", keep);
+        else if (Directory.Exists(Path.Combine(content, "MapDLC")))
+        {
+            // A copy left by an earlier --mapdlc run would ship stale levels; only an explicit --mapdlc keeps one.
+            Directory.Delete(Path.Combine(content, "MapDLC"), recursive: true);
+            log.WriteLine("Removed the test-build copy MapDLC/ left by an earlier run.");
+        }
         log.WriteLine($"Generated {all.Length} levels, {packs.Count} packs; {written} files changed.");
     }
 

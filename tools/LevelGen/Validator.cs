@@ -1,6 +1,7 @@
 using System.Globalization;
 using Glowbounce.Engine;
 using Glowbounce.Engine.Packs;
+using Microsoft.Xna.Framework;
 
 namespace LevelGen;
 
@@ -35,6 +36,28 @@ public static class Validator
         foreach (var p in problems) output.WriteLine(p);
         output.WriteLine($"{problems.Count} problems");
         return problems.Count;
+    }
+
+    static float LongestWire(Dictionary<string, Sprite> wireSheet)
+    {
+        float longest = 0;
+        foreach (var s in wireSheet.Values) longest = Math.Max(longest, s.Height);
+        return longest;
+    }
+
+    /// <summary>
+    /// True when a map point falls on a drawn pixel of a piece (an item in a hole of a piece is free). Map
+    /// positions are sprite centres, y up; the sheet's rows run down.
+    /// </summary>
+    static bool Covers(ImageData sheet, Sprite sprite, Vector2 center, Vector2 point)
+    {
+        var r = sprite.SourceRect;
+        int x = (int)MathF.Floor(point.X - (center.X - r.Width / 2f));
+        int y = (int)MathF.Floor((center.Y + r.Height / 2f) - point.Y);
+        if (x < 0 || y < 0 || x >= r.Width || y >= r.Height) return false;
+        int px = r.X + x, py = r.Y + y;
+        if (px >= sheet.Width || py >= sheet.Height) return false;
+        return sheet.Rgba[(py * sheet.Width + px) * 4 + 3] != 0;
     }
 
     static bool IsInt(string key) => int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
@@ -72,7 +95,7 @@ public static class Validator
             if (entry == null) problem($"Packs/manifest.json: no entry for {name}");
             else if (entry.Size != bytes.Length || entry.Sha256 != PackManifest.Sha256Of(bytes))
                 problem($"Packs/manifest.json: size or hash of {name} does not match its archive");
-            Assets.Mount(new ZipAssetSource(zip, name));
+            Assets.Mount(ZipAssetSource.OpenPack(zip, name));
         }
 
         setContext("Sprites/Item/wiresData");
@@ -89,7 +112,7 @@ public static class Validator
             var rects = GameUtils.LoadInsideRectData(folder.folder + "inside_rect");
             var sprites = GameUtils.LoadSpriteResource(folder.folder + "lumoData");
             string? colorText = Assets.LoadText(folder.folder + "color");
-            CheckLevel(where, pos, rects, sprites, wires, problem, playable: true);
+            CheckLevel(where, pos, rects, sprites, wires, problem, playable: true, Assets.LoadImage(folder.folder + "lumoData"));
             CheckColor(where, colorText, problem);
             if (!File.Exists(Path.Combine(content, "LevelIcons", $"M{new string(row.namePrefab.Where(char.IsAsciiDigit).ToArray()).TrimStart('0')}.png")))
                 problem($"{where}: no level picture LevelIcons/M<n>");
@@ -104,9 +127,13 @@ public static class Validator
             CheckLevel(where, pos, null, sprites, sprites, problem, playable: false);
         }
 
+        setContext("MapDLC");
+        if (Directory.Exists(Path.Combine(content, "MapDLC")))
+            problem("MapDLC/: a test-build copy of the pack levels is in the content folder and would ship; run generate without --mapdlc");
+
         setContext("MapVideo/map401");
         CheckLevel("MapVideo/map401", GameUtils.LoadPositionData("MapVideo/map401/position"), GameUtils.LoadInsideRectData("MapVideo/map401/inside_rect"),
-            GameUtils.LoadSpriteResource("MapVideo/map401/lumoData"), wires, problem, playable: true);
+            GameUtils.LoadSpriteResource("MapVideo/map401/lumoData"), wires, problem, playable: true, Assets.LoadImage("MapVideo/map401/lumoData"));
         setContext(null);
     }
 
@@ -118,20 +145,23 @@ public static class Validator
             if (!GameUtils.TryParseHtmlColor("#" + c.Replace("\r", ""), out _)) problem($"{where}: colour \"{c}\" is not a colour");
     }
 
-    static void CheckLevel(string where, OrderedDictionary<string, Microsoft.Xna.Framework.Vector2>? pos, OrderedDictionary<string, MyRect>? rects,
-        Dictionary<string, Sprite> sprites, Dictionary<string, Sprite> wireSheet, Action<string> problem, bool playable)
+    static void CheckLevel(string where, OrderedDictionary<string, Vector2>? pos, OrderedDictionary<string, MyRect>? rects,
+        Dictionary<string, Sprite> sprites, Dictionary<string, Sprite> wireSheet, Action<string> problem, bool playable, ImageData? sheet = null)
     {
         if (pos == null) { problem($"{where}: no position table"); return; }
         if (playable && rects == null) { problem($"{where}: no label rectangle table"); return; }
         if (sprites.Count == 0) { problem($"{where}: empty sprite sheet"); return; }
         int pieces = 0, slots = 0, masks = 0;
         var gems = new List<string>();
+        var placed = new List<(string key, Vector2 at, Sprite sprite)>();
+        var items = new List<(string key, Vector2 at)>();
         foreach (var (key, p) in pos)
         {
             if (IsInt(key))
             {
                 pieces++;
                 if (!sprites.TryGetValue(key, out var s)) { problem($"{where}: piece {key} has no sprite"); continue; }
+                placed.Add((key, p, s));
                 if (s.Outlines == null || s.Outlines.Count == 0) problem($"{where}: sprite {key} has no collider outline");
                 if (p.X - s.Width / 2f < 0 || p.X + s.Width / 2f > EngineInfo.DesignWidth) problem($"{where}: piece {key} leaves the board's width");
                 if (p.Y + s.Height / 2f > 0) problem($"{where}: piece {key} reaches above the frame's top edge");
@@ -146,21 +176,28 @@ public static class Validator
             else if (key.Contains("lamp_fxing"))
             {
                 slots++;
-                if (!sprites.ContainsKey(key)) problem($"{where}: lamp {key} has no sprite in its sheet");
+                if (!sprites.TryGetValue(key, out var s)) problem($"{where}: lamp {key} has no sprite in its sheet");
+                // A lamp is the fixing at a wire's upper end, which may lie above the top edge, at most a wire's length.
+                else if (p.X < 0 || p.X > EngineInfo.DesignWidth || p.Y + s.Height / 2f < -EngineInfo.DesignHeight || p.Y - s.Height / 2f > LongestWire(wireSheet))
+                    problem($"{where}: lamp {key} lies off the board");
             }
             else if (key.Contains("FIXING") || key.Contains("Wires Fixing") || key.Contains("wires"))
             {
                 slots++;
-                if (!wireSheet.ContainsKey(key)) problem($"{where}: wire {key} has no sprite in the wire sheet");
+                if (!wireSheet.TryGetValue(key, out var s)) problem($"{where}: wire {key} has no sprite in the wire sheet");
+                else if (p.X < 0 || p.X > EngineInfo.DesignWidth || p.Y + s.Height / 2f < -EngineInfo.DesignHeight || p.Y - s.Height / 2f > 0)
+                    problem($"{where}: wire {key} lies off the board");
             }
             else if (key.Contains("Color_mask")) masks++;
             else if (key.Contains("Skill_"))
             {
+                items.Add((key, p));
                 if (key.Contains("Skill_lumoAOE") && !int.TryParse(key[(key.LastIndexOf('_') + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
                     problem($"{where}: bomb {key} does not end in its hit points");
             }
             else if (key.Contains("Point_"))
             {
+                items.Add((key, p));
                 var parts = key.Split('_');
                 int at = Array.IndexOf(parts, parts.First(x => x.EndsWith("Point")));
                 if (parts.Length < at + 3 || !int.TryParse(parts[at + 1], out int k) || k < 1 || k > LevelDesigner.PointColors)
@@ -168,6 +205,7 @@ public static class Validator
             }
             else if (key.Contains("Item_"))
             {
+                items.Add((key, p));
                 if (!int.TryParse(key[(key.LastIndexOf('_') + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
                     problem($"{where}: gem {key} does not end in its value");
                 gems.Add(key);
@@ -175,6 +213,20 @@ public static class Validator
             else problem($"{where}: key {key} builds nothing");
         }
         if (pieces == 0) problem($"{where}: no lit pieces");
+        if (rects != null)
+            foreach (var key in rects.Keys)
+                if (!IsInt(key) || !pos.ContainsKey(key)) problem($"{where}: label rectangle {key} has no piece");
+        foreach (var (key, at) in items)
+        {
+            if (at.X < 0 || at.X > EngineInfo.DesignWidth || at.Y > 0 || at.Y < -EngineInfo.DesignHeight)
+            {
+                problem($"{where}: item {key} lies outside the board");
+                continue;
+            }
+            if (sheet == null) continue;
+            foreach (var (piece, center, sprite) in placed)
+                if (Covers(sheet, sprite, center, at)) { problem($"{where}: item {key} overlaps piece {piece}"); break; }
+        }
         if (!playable) return;
         if (rects != null && rects.Count < pieces) problem($"{where}: {pieces} pieces but {rects.Count} label rectangles");
         if (slots > wireSheet.Count + 2) problem($"{where}: {slots} wires and lamps, more than the {wireSheet.Count + 2} wire slots");

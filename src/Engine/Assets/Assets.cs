@@ -67,10 +67,11 @@ public static class Assets
     // ---- raw files ----
 
     /// <summary>True when a file with this exact relative path (extension included) exists in a source.</summary>
-    public static bool FileExists(string relativePath) => FindSource(relativePath) != null;
+    public static bool FileExists(string relativePath) => !Refused(relativePath) && FindSource(relativePath) != null;
 
     private static IAssetSource? FindSource(string relativePath)
     {
+        if (HasControl(relativePath)) return null;
         for (int i = 0; i < Mounted.Count; i++)
             if (Mounted[i].Exists(relativePath)) return Mounted[i];
         return Content.Exists(relativePath) ? Content : null;
@@ -79,8 +80,15 @@ public static class Assets
     /// <summary>The bytes of an exact relative path (extension included), or null.</summary>
     public static byte[]? ReadFile(string relativePath)
     {
+        if (Refused(relativePath)) return null;
         var source = FindSource(relativePath);
-        if (source == null) return null;
+        return source == null ? null : ReadFrom(source, relativePath);
+    }
+
+    /// <summary>The bytes of a file of one source, or null with a warning when it cannot be read. Never throws.</summary>
+    public static byte[]? ReadFrom(IAssetSource source, string relativePath)
+    {
+        if (Refused(relativePath)) return null;
         try
         {
             using var s = source.Open(relativePath);
@@ -89,11 +97,30 @@ public static class Assets
             s.CopyTo(ms);
             return ms.ToArray();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e)
         {
             Log.Warning($"Asset {relativePath} in {source.Name} could not be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// False, with one warning per path, for a path no source may be asked for: one holding a control character
+    /// (NUL included), which the file system would refuse with an exception.
+    /// </summary>
+    private static bool Refused(string path)
+    {
+        if (!HasControl(path)) return false;
+        if (Warned.Add("path:" + path))
+            Log.Warning($"Asset path \"{string.Concat(path.Select(ch => char.IsControl(ch) ? '?' : ch))}\" refused: it holds a control character");
+        return true;
+    }
+
+    private static bool HasControl(string path)
+    {
+        foreach (char c in path)
+            if (char.IsControl(c)) return true;
+        return false;
     }
 
     private static void WarnMissing(string kind, string path)
@@ -104,6 +131,7 @@ public static class Assets
     /// <summary>True when an asset of any kind exists at the path (without extension).</summary>
     public static bool Exists(string path)
     {
+        if (Refused(path)) return false;
         foreach (var ext in TextExtensions)
             if (FileExists(path + ext)) return true;
         return FileExists(path + ".png") || FileExists(path + ".wav") || FileExists(path + ".ttf") || FileExists(path + ".otf");
@@ -112,6 +140,7 @@ public static class Assets
     /// <summary>The files directly in a folder, from every source, as paths with extension, in ordinal order.</summary>
     public static IReadOnlyList<string> List(string folder)
     {
+        if (Refused(folder)) return Array.Empty<string>();
         var set = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var s in Mounted) foreach (var f in s.List(folder)) set.Add(f);
         foreach (var f in Content.List(folder)) set.Add(f);
@@ -124,6 +153,7 @@ public static class Assets
     public static string? LoadText(string path)
     {
         if (Texts.TryGetValue(path, out var cached)) return cached;
+        if (Refused(path)) return null;
         string? text = null;
         foreach (var ext in TextExtensions)
         {
@@ -145,6 +175,7 @@ public static class Assets
 
     public static byte[]? LoadBytes(string path)
     {
+        if (Refused(path)) return null;
         foreach (var ext in TextExtensions)
         {
             var bytes = ReadFile(path + ext);
@@ -158,7 +189,16 @@ public static class Assets
     public static T? LoadJson<T>(string path) where T : class
     {
         var text = LoadText(path);
-        return text == null ? null : Json.Deserialize<T>(text, path);
+        if (text == null) return null;
+        try
+        {
+            return Json.Deserialize<T>(text, path);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Asset {path} could not be read as {typeof(T).Name}: {e.Message}");
+            return null;
+        }
     }
 
     // ---- images and sprites ----
@@ -166,6 +206,7 @@ public static class Assets
     /// <summary>Decodes a PNG (path without extension) without a graphics device.</summary>
     public static ImageData? LoadImage(string path)
     {
+        if (Refused(path)) return null;
         var bytes = ReadFile(path + ".png");
         if (bytes == null) { WarnMissing("image", path); return null; }
         return DecodeImage(bytes, path);
@@ -210,25 +251,41 @@ public static class Assets
     public static IReadOnlyList<Sprite> LoadSprites(string path)
     {
         if (Sheets.TryGetValue(path, out var cached)) return cached;
-        var bytes = ReadFile(path + ".png");
+        if (Refused(path)) return NoSprites;
+        var sprites = BuildSprites(path, ReadFile(path + ".png"), () => ReadFile(path + SpriteSheetIndex.Extension));
+        Sheets[path] = sprites;
+        return sprites;
+    }
+
+    /// <summary>
+    /// Like <see cref="LoadSprites"/>, but from one source only (a pack that may not be mounted), and not cached:
+    /// the caller keeps what it needs.
+    /// </summary>
+    public static IReadOnlyList<Sprite> LoadSpritesFrom(IAssetSource source, string path) =>
+        Refused(path) ? NoSprites : BuildSprites(path, ReadFrom(source, path + ".png"), () => ReadFrom(source, path + SpriteSheetIndex.Extension));
+
+    private static IReadOnlyList<Sprite> BuildSprites(string path, byte[]? bytes, Func<byte[]?> readIndex)
+    {
         if (bytes == null)
         {
             WarnMissing("sprite", path);
-            Sheets[path] = NoSprites;
             return NoSprites;
         }
         var image = DecodeImage(bytes, path);
-        if (image == null) { Sheets[path] = NoSprites; return NoSprites; }
+        if (image == null) return NoSprites;
         var texture = CreateTexture(image);
         string name = path[(path.LastIndexOf('/') + 1)..];
-        IReadOnlyList<Sprite> sprites;
-        var indexText = ReadFile(path + SpriteSheetIndex.Extension);
-        if (indexText != null && Json.Deserialize<SpriteSheetIndex>(DecodeText(indexText), path + SpriteSheetIndex.Extension) is { } index)
-            sprites = index.Build(path, texture, image.Width, image.Height);
-        else
-            sprites = new[] { new Sprite(name, texture, new Rectangle(0, 0, image.Width, image.Height)) };
-        Sheets[path] = sprites;
-        return sprites;
+        var indexText = readIndex();
+        try
+        {
+            if (indexText != null && Json.Deserialize<SpriteSheetIndex>(DecodeText(indexText), path + SpriteSheetIndex.Extension) is { } index)
+                return index.Build(path, texture, image.Width, image.Height);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Sprite index {path}{SpriteSheetIndex.Extension} could not be read: {e.Message}");
+        }
+        return new[] { new Sprite(name, texture, new Rectangle(0, 0, image.Width, image.Height)) };
     }
 
     /// <summary>
@@ -237,6 +294,7 @@ public static class Assets
     /// </summary>
     public static Sprite? LoadSprite(string path)
     {
+        if (Refused(path)) return null;
         if (FileExists(path + ".png"))
         {
             var all = LoadSprites(path);
@@ -251,6 +309,7 @@ public static class Assets
 
     public static Sprite? LoadSpriteFromSheet(string sheetPath, string name)
     {
+        if (Refused(sheetPath) || Refused(name)) return null;
         var all = LoadSprites(sheetPath);
         for (int i = 0; i < all.Count; i++)
             if (all[i].Name == name) return all[i];
@@ -276,6 +335,7 @@ public static class Assets
     public static SoundClip? LoadSound(string path)
     {
         if (Sounds.TryGetValue(path, out var cached)) return cached;
+        if (Refused(path)) return null;
         var bytes = ReadFile(path + ".wav");
         SoundClip? clip = null;
         if (bytes == null) WarnMissing("sound", path);
@@ -292,7 +352,7 @@ public static class Assets
                     effect = SoundEffect.FromStream(ms);
                     duration = (float)effect.Duration.TotalSeconds;
                 }
-                catch (Exception e) when (e is not OutOfMemoryException)
+                catch (Exception e)
                 {
                     Log.Warning($"Sound {path} could not be decoded: {e.Message}");
                 }
@@ -309,6 +369,7 @@ public static class Assets
     public static FontAsset? LoadFont(string path)
     {
         if (Fonts.TryGetValue(path, out var cached)) return cached;
+        if (Refused(path)) return null;
         var bytes = ReadFile(path + ".ttf") ?? ReadFile(path + ".otf");
         FontAsset? font = null;
         if (bytes == null) WarnMissing("font", path);
@@ -320,7 +381,7 @@ public static class Assets
                 system.AddFont(bytes);
                 font = new FontAsset(path[(path.LastIndexOf('/') + 1)..], system);
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e)
             {
                 Log.Warning($"Font {path} could not be read: {e.Message}");
             }

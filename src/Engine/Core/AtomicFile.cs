@@ -22,10 +22,24 @@ public static class AtomicFile
     /// <summary>Moves an unreadable file out of the way under a new, unused name and returns that name.</summary>
     public static string SetAside(string path, string reason = "corrupt")
     {
+        string target = AsideName(path, reason);
+        File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>Like <see cref="SetAside"/>, but the file stays where it is and a copy takes the new name.</summary>
+    public static string CopyAside(string path, string reason = "corrupt")
+    {
+        string target = AsideName(path, reason);
+        File.Copy(path, target);
+        return target;
+    }
+
+    private static string AsideName(string path, string reason)
+    {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = $"{path}.{reason}-{stamp}";
         for (int i = 1; File.Exists(target); i++) target = $"{path}.{reason}-{stamp}-{i}";
-        File.Move(path, target);
         return target;
     }
 }

@@ -6,11 +6,18 @@ using Glowbounce.Engine;
 /// </summary>
 public class DataAPIManager : Simple_Utility_Template.Singleton_Template<DataAPIManager>
 {
+    /// <summary>Seconds to wait after a failed automatic save before trying again (not every frame).</summary>
+    public const double RetryAfterFailedSaveSeconds = 30;
+
     /// <summary>Minutes between automatic saves.</summary>
     public float frequencySaveDataTime = 5f;
-    /// <summary>UTC time of the last save; the creation time at first.</summary>
+    /// <summary>UTC time of the last save that succeeded; the creation time at first.</summary>
     public DateTime lastSaveDataTime = DeviceClock.UtcNow;
     public DataController dataController = new();
+
+    // The interval runs on the monotonic clock: setting the device clock back must not hold autosave off.
+    TimeSpan lastSaveMonotonic = DeviceClock.Monotonic;
+    TimeSpan lastFailedSaveMonotonic = TimeSpan.MinValue;
 
     /// <summary>The save record. Only valid after <see cref="InitData"/>.</summary>
     public LocalData LocalData => dataController.GetLocalData();
@@ -25,35 +32,48 @@ public class DataAPIManager : Simple_Utility_Template.Singleton_Template<DataAPI
         callback?.Invoke();
     }
 
-    /// <summary>Writes the record now and restarts the autosave interval; nothing before the record exists.</summary>
-    public void ForceSave()
+    /// <summary>
+    /// Writes the record now; true when it reached the disk, which also restarts the autosave interval.
+    /// False before the record exists or when the write failed.
+    /// </summary>
+    public bool ForceSave()
     {
-        if (dataController.dataDAO is null) return;
-        dataController.SaveLocalData();
+        if (dataController.dataDAO is null) return false;
+        return SaveNow();
+    }
+
+    bool SaveNow()
+    {
+        if (!dataController.SaveLocalData())
+        {
+            lastFailedSaveMonotonic = DeviceClock.Monotonic;
+            return false;
+        }
         lastSaveDataTime = DeviceClock.UtcNow;
+        lastSaveMonotonic = DeviceClock.Monotonic;
+        lastFailedSaveMonotonic = TimeSpan.MinValue;
+        return true;
     }
 
     protected override void LateUpdate()
     {
         if (dataController.dataDAO is null) return;
-        if ((DeviceClock.UtcNow - lastSaveDataTime).TotalMinutes > frequencySaveDataTime)
-        {
-            dataController.SaveLocalData();
-            lastSaveDataTime = DeviceClock.UtcNow;
-        }
+        var now = DeviceClock.Monotonic;
+        if ((now - lastSaveMonotonic).TotalMinutes <= frequencySaveDataTime) return;
+        if (lastFailedSaveMonotonic != TimeSpan.MinValue && (now - lastFailedSaveMonotonic).TotalSeconds < RetryAfterFailedSaveSeconds) return;
+        SaveNow();
     }
 
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || dataController.dataDAO is null) return;
-        dataController.SaveLocalData();
-        lastSaveDataTime = DeviceClock.UtcNow;
+        SaveNow();
     }
 
     protected override void OnApplicationQuit()
     {
         if (dataController.dataDAO is null) return;
-        dataController.SaveLocalData();
+        SaveNow();
     }
 }
 

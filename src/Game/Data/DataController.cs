@@ -21,11 +21,11 @@ public class DataController
 
     public PlayerData GetPlayerData() => GetLocalData().playerData;
 
-    /// <summary>Writes the record (loading it first if need be).</summary>
-    public void SaveLocalData()
+    /// <summary>Writes the record (loading it first if need be); false when it was not written.</summary>
+    public bool SaveLocalData()
     {
         var data = GetLocalData();
-        LocalStatisticsTracker.Instance?.Save(data);
+        return LocalStatisticsTracker.Instance?.Save(data) ?? false;
     }
 
     public void CreateNewData()

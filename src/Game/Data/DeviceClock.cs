@@ -1,11 +1,16 @@
 /// <summary>
 /// The device's wall clock (UTC and local), in one place so tests can set it by hand, move it on, set it back
-/// or change its time zone.
+/// or change its time zone; and a monotonic clock beside it, which only ever moves on.
 /// </summary>
 public static class DeviceClock
 {
     static DateTime? manualUtc;
     static TimeSpan manualOffset;
+    static TimeSpan manualMonotonic;
+    static readonly System.Diagnostics.Stopwatch Running = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>Time since an arbitrary start that the device clock's setting cannot move; for intervals.</summary>
+    public static TimeSpan Monotonic => manualUtc is null ? Running.Elapsed : manualMonotonic;
 
     /// <summary>Current UTC date and time.</summary>
     public static DateTime UtcNow => manualUtc ?? DateTime.UtcNow;
@@ -20,14 +25,20 @@ public static class DeviceClock
     /// <summary>Drives the clock by hand from now on: UTC <paramref name="utc"/>, local = UTC + <paramref name="localOffset"/>.</summary>
     public static void SetManual(DateTime utc, TimeSpan localOffset)
     {
+        if (manualUtc is null) manualMonotonic = Running.Elapsed; // carries on from the real one, never jumps back
         manualUtc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
         manualOffset = localOffset;
     }
 
-    /// <summary>Moves a hand-driven clock on (or back, with a negative span).</summary>
+    /// <summary>
+    /// Moves a hand-driven clock on, or sets it back with a negative span. Time passes on the monotonic clock
+    /// only with a forward move: setting the clock back is not time passing.
+    /// </summary>
     public static void Advance(TimeSpan span)
     {
-        if (manualUtc is { } utc) manualUtc = utc + span;
+        if (manualUtc is not { } utc) return;
+        manualUtc = utc + span;
+        if (span > TimeSpan.Zero) manualMonotonic += span;
     }
 
     /// <summary>Changes the local offset of a hand-driven clock (a time-zone change).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Glowbounce.Engine;
@@ -35,8 +36,8 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
     /// <summary>Full path of the save file.</summary>
     public string FilePath => Path.Combine(string.IsNullOrEmpty(savePath) ? AppPaths.DataRoot : savePath, identifier);
 
-    /// <summary>Writes the record, then logs its debug text.</summary>
-    public void Save(LocalData data)
+    /// <summary>Writes the record, then logs its debug text. False, with an error logged, when it could not be written.</summary>
+    public bool Save(LocalData data)
     {
         if (format != SaveFormat.JSON)
             Log.Warning("TAVIN - LocalStatisticsTracker: save format " + format + " is not available; writing JSON");
@@ -44,12 +45,13 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
         {
             WriteRecord(FilePath, data, encode ? encodePassword : null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Log.Error("TAVIN - LocalStatisticsTracker: could not write " + FilePath + ": " + e.Message);
-            return;
+            return false;
         }
         if (Log.Enabled) Log.Info(DebugText(data));
+        return true;
     }
 
     /// <summary>The record read from the file (a default record filled from it), or a default record.</summary>
@@ -79,47 +81,134 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
         SaveFile.WriteAtomic(path, EncodeRecord(data, password));
     }
 
+    /// <summary>Largest save file read: a real record is a few KB, so anything near this is not one.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The record's frame: parts a file must hold with the right kind of value (when it holds them at all) to be a
+    /// record of this game; a file that parses but gets one wrong is unreadable, not a fresh start. A single value
+    /// of the wrong kind elsewhere is only that value's problem.
+    /// </summary>
+    static readonly (string name, Func<object?, bool> fits, string what)[] KeyFields =
+    {
+        ("dataSave", n => n is Dictionary<string, object?>, "an object"),
+        ("mapItems", n => n is List<object?>, "a list"),
+        ("levelHighscore", n => n is List<object?>, "a list"),
+        ("playerItems", n => n is List<object?>, "a list"),
+        ("limitItems", n => n is List<object?>, "a list"),
+    };
+
     /// <summary>
     /// Reads the record at <paramref name="path"/>, falling back on its backup and then on a default record.
-    /// Unreadable files are moved aside under a new name, never deleted.
+    /// Unreadable files, and files read with problems, are moved aside under a new name, never deleted, so no
+    /// save rotates them into the backup over a good one. Values a file could not give come from the backup.
+    /// Never throws.
     /// </summary>
     public static LocalData ReadRecord(string path, string? password = null)
     {
+        try
+        {
+            return ReadWithFallbacks(path, password);
+        }
+        catch (Exception e)
+        {
+            Log.Error("TAVIN - LocalStatisticsTracker: reading " + path + " failed (" + e.GetType().Name + ": " + e.Message
+                + "); starting a new record");
+            return new LocalData();
+        }
+    }
+
+    static LocalData ReadWithFallbacks(string path, string? password)
+    {
         string backup = SaveFile.BackupPath(path);
+        LocalData? main = null;
+        List<string> mainProblems = new();
         if (File.Exists(path))
         {
-            if (TryReadFile(path, password, out var record, out var why)) return record!;
-            var aside = SaveFile.SetAside(path);
-            Log.Error("TAVIN - LocalStatisticsTracker: the save file " + path + " cannot be read (" + why + "); kept as "
-                + (aside ?? "(could not be moved)"));
+            if (TryReadFile(path, password, out main, out mainProblems, out var why))
+            {
+                if (mainProblems.Count == 0) return main!;
+            }
+            else
+            {
+                var aside = SaveFile.SetAside(path);
+                Log.Error("TAVIN - LocalStatisticsTracker: the save file " + path + " cannot be read (" + why + "); kept as "
+                    + (aside ?? "(could not be moved)"));
+            }
         }
         else if (!File.Exists(backup))
         {
             Log.Warning("TAVIN - LocalStatisticsTracker: " + path + " does not exist; starting a new record");
             return new LocalData();
         }
+
+        LocalData? fromBackup = null;
+        List<string> backupProblems = new();
         if (File.Exists(backup))
         {
-            if (TryReadFile(backup, password, out var record, out var why))
+            if (!TryReadFile(backup, password, out fromBackup, out backupProblems, out var why))
             {
-                Log.Warning("TAVIN - LocalStatisticsTracker: restored the record from the backup " + backup);
-                return record!;
+                var aside = SaveFile.SetAside(backup);
+                Log.Error("TAVIN - LocalStatisticsTracker: the backup " + backup + " cannot be read " + (main is null ? "either " : "")
+                    + "(" + why + "); kept as " + (aside ?? "(could not be moved)"));
+                fromBackup = null;
             }
-            var aside = SaveFile.SetAside(backup);
-            Log.Error("TAVIN - LocalStatisticsTracker: the backup " + backup + " cannot be read either (" + why + "); kept as "
-                + (aside ?? "(could not be moved)"));
+        }
+
+        if (main is not null)
+        {
+            // Read, but some values did not fit: those come from the backup (or keep their defaults), and the file
+            // moves aside so the next save neither overwrites it nor rotates it into the backup.
+            LogProblems(path, mainProblems, fromBackup is not null ? "the value from the backup is kept" : "the default is kept");
+            if (fromBackup is not null)
+                foreach (var problem in mainProblems)
+                    if (SaveJson.ProblemPath(problem) is { } valuePath) SaveJson.CopyValue(fromBackup, main, valuePath);
+            var aside = SaveFile.SetAside(path);
+            Log.Warning("TAVIN - LocalStatisticsTracker: " + path + " was read with " + mainProblems.Count.ToString(CultureInfo.InvariantCulture)
+                + " problems; kept as " + (aside ?? "(could not be moved)"));
+            return main;
+        }
+        if (fromBackup is not null)
+        {
+            if (backupProblems.Count > 0)
+            {
+                LogProblems(backup, backupProblems, "the default is kept");
+                // The backup stays where it is (the next save does not rotate over it); a copy keeps it as read.
+                var kept = SaveFile.CopyAside(backup);
+                Log.Warning("TAVIN - LocalStatisticsTracker: " + backup + " was read with " + backupProblems.Count.ToString(CultureInfo.InvariantCulture)
+                    + " problems; a copy is kept as " + (kept ?? "(could not be copied)"));
+            }
+            Log.Warning("TAVIN - LocalStatisticsTracker: restored the record from the backup " + backup);
+            return fromBackup;
         }
         Log.Warning("TAVIN - LocalStatisticsTracker: no readable save; starting a new record");
         return new LocalData();
     }
 
-    static bool TryReadFile(string path, string? password, out LocalData? record, out string why)
+    static void LogProblems(string path, List<string> problems, string kept)
+    {
+        foreach (var p in problems.Take(10))
+        {
+            string text = p.StartsWith(SaveJson.NotePrefix, StringComparison.Ordinal) ? p[SaveJson.NotePrefix.Length..] : p + "; " + kept;
+            Log.Warning("TAVIN - LocalStatisticsTracker: " + path + ": " + text);
+        }
+        if (problems.Count > 10)
+            Log.Warning("TAVIN - LocalStatisticsTracker: " + path + ": " + (problems.Count - 10).ToString(CultureInfo.InvariantCulture) + " more values did not fit");
+    }
+
+    /// <summary>
+    /// Reads one file into a default record. False (with the reason) when it cannot be read at all or holds no
+    /// usable record; true with the values that did not fit listed in <paramref name="problems"/>. Never throws.
+    /// </summary>
+    static bool TryReadFile(string path, string? password, out LocalData? record, out List<string> problems, out string why)
     {
         record = null;
+        problems = new List<string>();
         why = "";
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            byte[]? bytes = ReadBounded(path, out why);
+            if (bytes is null) return false;
             if (SaveCipher.IsEncrypted(bytes))
             {
                 if (string.IsNullOrEmpty(password))
@@ -136,22 +225,63 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
                 why = "it does not hold a record";
                 return false;
             }
+            if (Unusable(obj) is { } unusable)
+            {
+                why = unusable;
+                return false;
+            }
             var result = new LocalData();
-            var problems = new List<string>();
             SaveJson.Fill(result, obj, problems, "");
-            foreach (var p in problems.Take(10))
-                Log.Warning("TAVIN - LocalStatisticsTracker: " + path + ": " + p + "; the default is kept");
-            if (problems.Count > 10)
-                Log.Warning("TAVIN - LocalStatisticsTracker: " + path + ": " + (problems.Count - 10) + " more values did not fit");
             record = result;
             return true;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException
-                                      or CryptographicException or DecoderFallbackException)
+        catch (Exception e)
         {
-            why = e.Message;
+            // Whatever the file holds (out-of-memory included), a read is only ever a failed read.
+            why = e is FormatException or IOException or CryptographicException or DecoderFallbackException
+                ? e.Message
+                : e.GetType().Name + ": " + e.Message;
             return false;
         }
+    }
+
+    /// <summary>The file's bytes, or null (with the reason) when it is larger than any record can be.</summary>
+    static byte[]? ReadBounded(string path, out string why)
+    {
+        why = "";
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = fs.Length;
+        if (length > MaxFileBytes)
+        {
+            why = "it is " + length.ToString(CultureInfo.InvariantCulture) + " bytes, more than the "
+                + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a record can be";
+            return null;
+        }
+        var bytes = new byte[length];
+        int read = 0;
+        while (read < bytes.Length)
+        {
+            int n = fs.Read(bytes, read, bytes.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        if (read != bytes.Length || fs.ReadByte() != -1)
+        {
+            why = "it changed while it was read";
+            return null;
+        }
+        return bytes;
+    }
+
+    /// <summary>Why a parsed root holds no usable record, or null when it does.</summary>
+    static string? Unusable(Dictionary<string, object?> root)
+    {
+        if (!root.TryGetValue("playerData", out var node)) return "it holds no \"playerData\"";
+        if (node is not Dictionary<string, object?> player) return "its \"playerData\" is not an object";
+        foreach (var (name, fits, what) in KeyFields)
+            if (player.TryGetValue(name, out var value) && !fits(value))
+                return "its \"playerData." + name + "\" is not " + what;
+        return null;
     }
 
     static string DecodeText(byte[] bytes)

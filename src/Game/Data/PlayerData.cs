@@ -25,6 +25,7 @@ public class PlayerData
     /// <summary>One time-limited booster per booster id.</summary>
     public List<ItemsTime> limitItems = new();
     /// <summary>Result per level; row i holds level i+1.</summary>
+    [PerLevelList]
     public List<MapItems> mapItems = new();
     public DataSave dataSave;
     public long startPlayingTime = DeviceClock.UtcNow.Ticks;
@@ -40,6 +41,7 @@ public class PlayerData
     public long gemBank = 0;
     public int maxGemBank;
     /// <summary>High score per level map number.</summary>
+    [PerLevelList(extra: 1)]
     public List<long> levelHighscore = new();
 
     /// <summary>A default player record. Reads upgrade rows 2 and 3 of the loaded upgrade table.</summary>

@@ -6,9 +6,11 @@ using Glowbounce.Engine;
 /// The game's clock and calendar: a clock taken at start-up and at every resume and moved on by the UTC clock,
 /// the first start of a new day (daily gift, free gems), the once-a-day gates of the rating prompt and the
 /// member reward, the 48-hour gem-bank period and the ends of the two timed promotions.
-/// Day dates live in the settings store as text in the device culture's short date form.
-/// A stamp later than the clock (the clock was set back) counts as no time elapsed, so nothing ends early
-/// or wraps around; a date text that no longer parses counts as missing.
+/// Day dates live in the settings store as culture-free round-trip text; texts of older builds, in the device
+/// culture's forms, are still read. A countdown stamp later than the clock (the clock was set back) counts as
+/// no time elapsed, so nothing ends early or wraps around; a stored date that does not parse, or parses only to
+/// a day after today (read in the wrong culture, or the clock set back), counts as missing and is rewritten, so
+/// no daily gate can freeze.
 /// </summary>
 public class RealTimeManager : Component
 {
@@ -134,14 +136,14 @@ public class RealTimeManager : Component
         {
             string text = Settings.GetString(LAST_LOGIN);
             Log.Info("TAVIN - UpdateProfile LAST_LOGIN YES " + has + "|" + text);
-            if (TryParseStoredDate(text, out var parsed))
+            if (TryParseStoredDate(text, m_realTime, out var parsed))
             {
                 last = parsed;
                 m_lastLogin = parsed;
             }
             else
             {
-                Log.Warning("TAVIN - UpdateProfile: the stored " + LAST_LOGIN + " \"" + text + "\" cannot be read; counted as missing");
+                Log.Warning("TAVIN - UpdateProfile: the stored " + LAST_LOGIN + " \"" + text + "\" cannot be read as a day up to today; counted as missing");
             }
         }
         if (last is { } lastLogin)
@@ -155,6 +157,9 @@ public class RealTimeManager : Component
             var api = DataAPIManager.Instance;
             if (api is not null && api.IsLoaded)
             {
+                // The day is stamped before the record that counts it is saved: a crash between the two then
+                // loses at most this day's gift, and never counts the day twice.
+                StoreLogin();
                 var save = api.LocalData.playerData.dataSave;
                 save.curDailyGift = (save.curDailyGift + 1) % 7;
                 if (save.curDailyGift < 0) save.curDailyGift = 0;
@@ -166,14 +171,17 @@ public class RealTimeManager : Component
                 save.isReceivedDoubleRewardDailyGift = false;
                 save.freeRubyCount = GameDefine.freeRubyCountMax;
                 api.ForceSave();
-            }
-            else
-            {
-                Log.Error("TAVIN - UpdateProfile: the save record is not loaded; the new day is not counted");
                 return;
             }
+            Log.Error("TAVIN - UpdateProfile: the save record is not loaded; the new day is not counted");
+            return;
         }
-        Settings.SetString(LAST_LOGIN, m_realTime.ToString("G", CultureInfo.CurrentCulture));
+        StoreLogin();
+    }
+
+    void StoreLogin()
+    {
+        Settings.SetString(LAST_LOGIN, ToStoredText(m_realTime));
         Settings.Save();
     }
 
@@ -264,13 +272,13 @@ public class RealTimeManager : Component
                 continue;
             }
             string text = Settings.GetString(key);
-            if (TryParseStoredDate(text, out var date))
+            if (TryParseStoredDate(text, DeviceClock.Now, out var date))
             {
                 SetDate(key, date);
             }
             else
             {
-                Log.Warning("TAVIN - RealTimeManager: the stored " + key + " \"" + text + "\" cannot be read; counted as missing");
+                Log.Warning("TAVIN - RealTimeManager: the stored " + key + " \"" + text + "\" cannot be read as a day up to today; counted as missing");
                 unreadableKeys.Add(key);
                 SetDate(key, yesterday);
             }
@@ -291,18 +299,44 @@ public class RealTimeManager : Component
         }
     }
 
-    static string ToShortDateText(DateTime date) => date.ToString("d", CultureInfo.CurrentCulture);
+    static string ToShortDateText(DateTime date) => ToStoredText(date.Date);
+
+    /// <summary>The one form dates are written in: round-trip, culture-free, without a zone (local wall time).</summary>
+    public static string ToStoredText(DateTime value) =>
+        DateTime.SpecifyKind(value, DateTimeKind.Unspecified).ToString("o", CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Reads a stored date text: the device culture first (the form it was written in), then the invariant
-    /// culture, then the round-trip form. False when none fits.
+    /// Reads a stored date text: the round-trip form it is written in, then, for texts of older builds, the device
+    /// culture and the invariant culture. False when none fits.
     /// </summary>
-    public static bool TryParseStoredDate(string? text, out DateTime value)
+    public static bool TryParseStoredDate(string? text, out DateTime value) => TryParseStoredDate(text, DateTime.MaxValue, out value);
+
+    /// <summary>
+    /// Like <see cref="TryParseStoredDate(string?, out DateTime)"/>, taking only a reading whose day is not after the day of
+    /// <paramref name="now"/>: a text written in one culture and read in another may parse to a wrong, later day
+    /// ("1/12/2025" is 1 December in en-GB), and the next form may read it right.
+    /// </summary>
+    public static bool TryParseStoredDate(string? text, DateTime now, out DateTime value)
     {
         value = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
-        return DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out value)
-            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out value)
-            || DateTime.TryParseExact(text.Trim(), "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out value);
+        DateTime latest = now.Date;
+        if (DateTime.TryParseExact(text.Trim(), "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var d)
+            && d.Date <= latest)
+        {
+            value = d;
+            return true;
+        }
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out d) && d.Date <= latest)
+        {
+            value = d;
+            return true;
+        }
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out d) && d.Date <= latest)
+        {
+            value = d;
+            return true;
+        }
+        return false;
     }
 }

@@ -29,7 +29,12 @@ public static class SaveFile
     /// Moves an unreadable file out of the way under a new name beside it, so it is never overwritten;
     /// returns the new path, or null when it could not be moved.
     /// </summary>
-    public static string? SetAside(string path)
+    public static string? SetAside(string path) => KeepAside(path, move: true);
+
+    /// <summary>Like <see cref="SetAside"/>, but leaves the file where it is and keeps a copy under the new name.</summary>
+    public static string? CopyAside(string path) => KeepAside(path, move: false);
+
+    static string? KeepAside(string path, bool move)
     {
         try
         {
@@ -37,10 +42,11 @@ public static class SaveFile
             string target = path + ".unreadable-" + stamp;
             for (int i = 1; File.Exists(target); i++)
                 target = path + ".unreadable-" + stamp + "-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            File.Move(path, target);
+            if (move) File.Move(path, target);
+            else File.Copy(path, target);
             return target;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return null;
         }

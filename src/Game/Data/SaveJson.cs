@@ -164,6 +164,18 @@ public static class SaveJson
             if (!obj.TryGetValue(field.Name, out var node)) continue;
             string fieldPath = path.Length == 0 ? field.Name : path + "." + field.Name;
             var current = field.GetValue(target);
+            if (node is List<object?> items && field.IsDefined(typeof(PerLevelListAttribute), false))
+            {
+                // One entry per level: a longer list is not the game's, and its tail is dropped rather than grown into.
+                int perLevel = GameDefine.levelMax + field.GetCustomAttribute<PerLevelListAttribute>()!.Extra;
+                int max = Math.Max((current as IList)?.Count ?? 0, perLevel);
+                if (items.Count > max)
+                {
+                    Note(problems, fieldPath + " holds " + items.Count.ToString(CultureInfo.InvariantCulture)
+                        + " entries; only the first " + max.ToString(CultureInfo.InvariantCulture) + " are read");
+                    node = items.GetRange(0, max);
+                }
+            }
             if (TryMerge(field.FieldType, current, node, problems, fieldPath, out var merged))
                 field.SetValue(target, merged);
         }
@@ -261,7 +273,7 @@ public static class SaveJson
                 if (entry is Dictionary<string, object?> e && e.TryGetValue("Key", out var k))
                     Add(k, e.TryGetValue("Value", out var v) ? v : null);
                 else
-                    Problem(problems, path, "holds an entry without \"Key\"");
+                    Note(problems, path + " holds an entry without \"Key\"; it is skipped");
             }
         }
         else if (node is Dictionary<string, object?> obj)
@@ -277,6 +289,61 @@ public static class SaveJson
     static bool Problem(List<string>? problems, string path, string what)
     {
         problems?.Add(path + " " + what);
+        return false;
+    }
+
+    /// <summary>A problem that is not about one value (nothing to take from elsewhere); marked so readers can tell.</summary>
+    static void Note(List<string>? problems, string text) => problems?.Add(NotePrefix + text);
+
+    /// <summary>Leads problems that name no single value (see <see cref="ProblemPath"/>).</summary>
+    public const string NotePrefix = "! ";
+
+    /// <summary>The path of the value a problem is about ("playerData.mapItems[3].bestScore"), or null for a note.</summary>
+    public static string? ProblemPath(string problem)
+    {
+        if (problem.StartsWith(NotePrefix, StringComparison.Ordinal)) return null;
+        int space = problem.IndexOf(' ');
+        return space < 0 ? problem : problem[..space];
+    }
+
+    /// <summary>
+    /// Copies the value at <paramref name="path"/> (fields joined by '.', list indices in brackets) from one record
+    /// to another of the same type. False when the path does not lead to a value in both (a map entry, a list
+    /// element one of them lacks).
+    /// </summary>
+    public static bool CopyValue(object from, object to, string path)
+    {
+        object? a = from, b = to;
+        var parts = path.Split('.');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            string part = parts[i];
+            int index = -1;
+            int bracket = part.IndexOf('[');
+            if (bracket >= 0)
+            {
+                if (!part.EndsWith(']') || !int.TryParse(part.AsSpan(bracket + 1, part.Length - bracket - 2), NumberStyles.None,
+                        CultureInfo.InvariantCulture, out index))
+                    return false;
+                part = part[..bracket];
+            }
+            if (a is null || b is null || a.GetType() != b.GetType()) return false;
+            var field = Array.Find(RecordFields(a.GetType()), f => f.Name == part);
+            if (field is null) return false;
+            bool last = i == parts.Length - 1;
+            if (index < 0)
+            {
+                if (last) { field.SetValue(b, field.GetValue(a)); return true; }
+                a = field.GetValue(a);
+                b = field.GetValue(b);
+                continue;
+            }
+            if (field.GetValue(a) is not IList la || field.GetValue(b) is not IList lb || index >= la.Count || index >= lb.Count)
+                return false;
+            if (last) { lb[index] = la[index]; return true; }
+            a = la[index];
+            b = lb[index];
+        }
         return false;
     }
 
@@ -297,7 +364,9 @@ public static class SaveJson
         var target = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
         if (target == typeof(float) || target == typeof(double))
         {
-            if (!double.TryParse(text, NumberStyles.Float, inv, out var d)) return false;
+            // An overflowing exponent parses to infinity, which no value of the record may hold.
+            if (!double.TryParse(text, NumberStyles.Float, inv, out var d) || !double.IsFinite(d)) return false;
+            if (target == typeof(float) && Math.Abs(d) > float.MaxValue) return false;
             value = target == typeof(float) ? (object)(float)d : d;
             return true;
         }
@@ -489,4 +558,15 @@ public static class SaveJson
             return new JsonNumber(text.Substring(start, pos - start));
         }
     }
+}
+
+/// <summary>
+/// A list of the save record with one entry per level: the reader keeps at most the default's length or
+/// <see cref="GameDefine.levelMax"/> + <see cref="Extra"/> entries, whichever is more, and drops the rest with a warning.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class PerLevelListAttribute(int extra = 0) : Attribute
+{
+    /// <summary>Entries beyond one per level: 1 for a list indexed by level number, whose entry 0 is unused.</summary>
+    public int Extra { get; } = extra;
 }

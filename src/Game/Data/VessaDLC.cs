@@ -159,9 +159,9 @@ public class VessaDLC : SingletonMono<VessaDLC>
         ZipAssetSource source;
         try
         {
-            source = new ZipAssetSource(request.ArchivePath, assetBundleName);
+            source = ZipAssetSource.OpenPack(request.ArchivePath, assetBundleName);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Log.Error($"TAVIN - LoadAssetBundle: {assetBundleName} cannot be opened: {e.Message}");
             callback(null);
@@ -189,9 +189,30 @@ public class VessaDLC : SingletonMono<VessaDLC>
         Delivery = new PackDelivery(source, Path.Combine(AppPaths.DataRoot, PackFolderName))
         {
             Timeout = RetrievalTimeout,
+            Pinned = ShippedManifest(shipped),
         };
         Log.Info($"TAVIN - VessaDLC: packs from {source.Description}");
         return Delivery;
+    }
+
+    /// <summary>
+    /// The manifest shipped with the game, which alone says what each pack must be; an empty one (no pack
+    /// verifies) when it cannot be read.
+    /// </summary>
+    private static PackManifest ShippedManifest(string shippedFolder)
+    {
+        string path = Path.Combine(shippedFolder, PackManifest.FileName);
+        string? error;
+        try
+        {
+            if (PackManifest.Parse(File.ReadAllText(path), out error) is { } m) return m;
+        }
+        catch (Exception e)
+        {
+            error = e.Message;
+        }
+        Log.Error($"TAVIN - VessaDLC: the shipped pack manifest {path} cannot be read ({error}); no pack can be checked");
+        return new PackManifest();
     }
 
     /// <summary>The loaded pack with exactly this name, or null.</summary>
@@ -232,14 +253,31 @@ public class VessaDLC : SingletonMono<VessaDLC>
     {
         string folder = LevelFolder(packName, namePrefab);
         if (bundle == null || !bundle.Exists(folder + "lumoData.png")) return Array.Empty<Sprite>();
-        return Assets.LoadSprites(folder + "lumoData").ToArray();
+        return SpritesOf(bundle, folder + "lumoData").ToArray();
     }
 
     public static Sprite? GetSpriceWireFromAssetBundle(IAssetSource? bundle, string packName, int level)
     {
         if (bundle == null || MapName(level) is not string n) return null;
         string folder = LevelFolder(packName, n);
-        return bundle.Exists(folder + "WIRES.png") ? Assets.LoadSprite(folder + "WIRES") : null;
+        if (!bundle.Exists(folder + "WIRES.png")) return null;
+        var sprites = SpritesOf(bundle, folder + "WIRES");
+        return sprites.Count > 0 ? sprites[0] : null;
+    }
+
+    /// <summary>
+    /// The sprites of a sheet of this bundle: through the asset cache while the bundle is the mounted source
+    /// that answers for the path, straight from the bundle otherwise.
+    /// </summary>
+    private static IReadOnlyList<Sprite> SpritesOf(IAssetSource bundle, string path) =>
+        AnswersFor(bundle, path + ".png") ? Assets.LoadSprites(path) : Assets.LoadSpritesFrom(bundle, path);
+
+    /// <summary>True when <paramref name="bundle"/> is the first mounted source holding <paramref name="file"/>.</summary>
+    private static bool AnswersFor(IAssetSource bundle, string file)
+    {
+        foreach (IAssetSource s in Assets.MountedSources)
+            if (s.Exists(file)) return ReferenceEquals(s, bundle);
+        return false;
     }
 
     public static TextAsset? GetTextPositionFromAssetBundle(IAssetSource? bundle, string packName, int level) =>
@@ -259,10 +297,10 @@ public class VessaDLC : SingletonMono<VessaDLC>
         if (!bundle.Exists(path + ".txt")) return null;
         // Read through the asset API like packaged content (the pack is mounted); straight from the
         // archive when it is not.
-        string? text = Assets.MountedSources.Contains(bundle) ? Assets.LoadText(path) : null;
+        string? text = AnswersFor(bundle, path + ".txt") ? Assets.LoadText(path) : null;
         if (text != null) return new TextAsset(path, text);
-        Stream? s = bundle.Open(path + ".txt");
-        return s == null ? null : TextAsset.FromStream(path, s);
+        byte[]? bytes = Assets.ReadFrom(bundle, path + ".txt");
+        return bytes == null ? null : TextAsset.FromBytes(path, bytes);
     }
 
     private static string? MapName(int level)

@@ -39,12 +39,13 @@ public class RealTimeManagerTests
         var save = api.LocalData.playerData.dataSave;
         Assert.Equal(0, save.curDailyGift);
         Assert.True(Settings.HasKey(RealTimeManager.LAST_LOGIN));
-        Assert.Equal("3/13/2025", Settings.GetString(RealTimeManager.LAST_RATING));
+        Assert.Equal("2025-03-13T00:00:00.0000000", Settings.GetString(RealTimeManager.LAST_RATING));
+        Assert.Equal("2025-03-14T11:30:00.0000000", Settings.GetString(RealTimeManager.LAST_LOGIN));
         Assert.True(clock.CanRating());
         Assert.True(clock.CanReceiveVipReward());
         clock.SaveLastRating();
         Assert.False(clock.CanRating());
-        Assert.Equal("3/14/2025", Settings.GetString(RealTimeManager.LAST_RATING));
+        Assert.Equal("2025-03-14T00:00:00.0000000", Settings.GetString(RealTimeManager.LAST_RATING));
     }
 
     [Theory]
@@ -83,16 +84,19 @@ public class RealTimeManagerTests
     }
 
     [Fact]
-    public void ClockSetBackDoesNotAdvanceTheDayOrRewriteTheLogin()
+    public void ClockSetBackDoesNotAdvanceTheDayNorFreezeIt()
     {
         using var world = new DataTestWorld();
         using var culture = new Culture("en-US");
         var (api, _) = Boot(world);
-        string login = Settings.GetString(RealTimeManager.LAST_LOGIN);
         DeviceClock.Advance(TimeSpan.FromDays(-3));
         (api, _) = Boot(world);
         Assert.Equal(0, api.LocalData.playerData.dataSave.curDailyGift);
-        Assert.Equal(login, Settings.GetString(RealTimeManager.LAST_LOGIN));
+        // A login stamp after today counts as missing: it is rewritten, and the next day moves on again.
+        Assert.Equal("2025-03-11T11:30:00.0000000", Settings.GetString(RealTimeManager.LAST_LOGIN));
+        DeviceClock.Advance(TimeSpan.FromDays(1));
+        (api, _) = Boot(world);
+        Assert.Equal(1, api.LocalData.playerData.dataSave.curDailyGift);
     }
 
     [Fact]
@@ -101,8 +105,9 @@ public class RealTimeManagerTests
         using var world = new DataTestWorld();
         using (new Culture("de-DE"))
             Boot(world);
-        Assert.Equal("13.03.2025", Settings.GetString(RealTimeManager.LAST_RATING));
-        // "Today" in a culture whose dates do not parse the stored text.
+        Assert.Equal("2025-03-13T00:00:00.0000000", Settings.GetString(RealTimeManager.LAST_RATING));
+        // Texts an older build wrote in its device culture, read in a culture whose dates do not parse them.
+        Settings.SetString(RealTimeManager.LAST_RATING, "13.03.2025");
         Settings.SetString(RealTimeManager.LAST_RECEIVE_VIP_REWARD, "quatorze mars");
         Settings.SetString(RealTimeManager.LAST_LOGIN, "not a date");
         DeviceClock.Advance(TimeSpan.FromDays(1));
@@ -110,14 +115,65 @@ public class RealTimeManagerTests
         {
             var (api, clock) = Boot(world);
             Assert.True(clock.CanReceiveVipReward());                    // unreadable counts as missing
-            Assert.Equal("3/14/2025", Settings.GetString(RealTimeManager.LAST_RECEIVE_VIP_REWARD));
+            Assert.Equal("2025-03-14T00:00:00.0000000", Settings.GetString(RealTimeManager.LAST_RECEIVE_VIP_REWARD));
             Assert.Equal(0, api.LocalData.playerData.dataSave.curDailyGift); // unreadable login: no advance
             Assert.True(RealTimeManager.TryParseStoredDate(Settings.GetString(RealTimeManager.LAST_LOGIN), out _));
             // "13.03.2025" fits neither en-US, the invariant nor the round-trip form: counted as missing, rewritten.
             Assert.Equal(new DateTime(2025, 3, 14), clock.m_lastRating.Date);
-            Assert.Equal("3/14/2025", Settings.GetString(RealTimeManager.LAST_RATING));
+            Assert.Equal("2025-03-14T00:00:00.0000000", Settings.GetString(RealTimeManager.LAST_RATING));
         }
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>An older build wrote the dates in its device culture; the device culture has changed since.</summary>
+    [Theory]
+    [InlineData("en-US", "en-GB")]
+    [InlineData("en-US", "fr-FR")]
+    [InlineData("fr-FR", "en-US")]
+    [InlineData("th-TH", "en-US")]
+    public void ACultureChangeNeverFreezesTheDailyGiftOrTheMemberReward(string writer, string reader)
+    {
+        using var world = new DataTestWorld();
+        // 12 January: read day-first it is 1 December, later in the year.
+        DeviceClock.SetManual(new DateTime(2025, 1, 12, 9, 30, 0, DateTimeKind.Utc), Offset);
+        using (new Culture(writer))
+        {
+            Settings.SetString(RealTimeManager.LAST_LOGIN, DeviceClock.Now.ToString("G", CultureInfo.CurrentCulture));
+            Settings.SetString(RealTimeManager.LAST_RECEIVE_VIP_REWARD, DeviceClock.Now.ToString("d", CultureInfo.CurrentCulture));
+        }
+        var gifts = new List<int>();
+        using (new Culture(reader))
+        {
+            for (int day = 1; day <= 2; day++)
+            {
+                DeviceClock.Advance(TimeSpan.FromDays(1));
+                var (api, clock) = Boot(world);
+                gifts.Add(api.LocalData.playerData.dataSave.curDailyGift);
+                Assert.True(clock.CanReceiveVipReward(), $"day {day}");
+                Assert.True(DateTime.TryParseExact(Settings.GetString(RealTimeManager.LAST_LOGIN), "o", CultureInfo.InvariantCulture,
+                    DateTimeStyles.None, out _));
+            }
+        }
+        // The first day may count as a first start (the old text read as a later day); the second moves on.
+        Assert.Equal(gifts[0] + 1, gifts[1]);
+    }
+
+    [Fact]
+    public void TheNewDayIsStampedBeforeTheRecordThatCountsItIsSaved()
+    {
+        using var world = new DataTestWorld();
+        var (api, _) = Boot(world);
+        DeviceClock.Advance(TimeSpan.FromDays(1));
+        string? loginAtSave = null;   // at the last save: the one that counts the new day
+        Log.Written += OnLog;
+        void OnLog(LogLevel level, string line)
+        {
+            if (line.StartsWith("----------------------Local Data", StringComparison.Ordinal)) loginAtSave = Settings.GetString(RealTimeManager.LAST_LOGIN);
+        }
+        try { Boot(world); }
+        finally { Log.Written -= OnLog; }
+        Assert.Equal(1, api.LocalData.playerData.dataSave.curDailyGift);
+        Assert.Equal("2025-03-15T11:30:00.0000000", loginAtSave);
     }
 
     [Theory]

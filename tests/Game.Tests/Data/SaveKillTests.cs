@@ -69,6 +69,7 @@ public class SaveKillTests
         var random = new Random(20250314);
         string dll = Path.Combine(AppContext.BaseDirectory, "Game.Tests.dll");
         int killedMidRun = 0;
+        int killedMidWrite = 0;
 
         for (int run = 0; run < 100; run++)
         {
@@ -110,6 +111,8 @@ public class SaveKillTests
                 if (done.Count > 0) killedMidRun++;
             }
             long next = lastDone == previous ? first + 1 : lastDone + 1;
+            // A temporary file left behind means the kill came between its creation and its rename.
+            if (File.Exists(SaveFile.TempPath(path))) killedMidWrite++;
 
             var loaded = LocalStatisticsTracker.ReadRecord(path);
             AssertConsistent(loaded);
@@ -120,5 +123,6 @@ public class SaveKillTests
             previous = loaded.playerData.userGem;
         }
         Assert.True(killedMidRun > 50, "most runs should be killed after some saves finished");
+        Assert.True(killedMidWrite > 0, "no kill landed in the middle of a write, so the test proved nothing about torn writes");
     }
 }

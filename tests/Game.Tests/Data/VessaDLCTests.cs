@@ -195,6 +195,43 @@ public sealed class VessaDLCTests : IDisposable
     }
 
     [Fact]
+    public void Sprites_are_read_from_the_bundle_given_even_when_it_is_not_mounted()
+    {
+        string zip = Path.Combine(_root, "dlcmaps1.zip");
+        File.WriteAllBytes(zip, PackBytes("dlcmaps1", 21));
+        using var bundle = ZipAssetSource.OpenPack(zip, "dlcmaps1");
+
+        Sprite[] sprites = VessaDLC.GetSpriceFromAssetBundle(bundle, "dlcmaps1", 21);
+
+        Assert.Equal(["1", "2"], sprites.Select(s => s.Name));
+        Assert.Single(sprites[0].Outlines);
+        Assert.Empty(Assets.MountedSources);
+    }
+
+    [Fact]
+    public void The_game_checks_packs_against_the_manifest_it_ships()
+    {
+        // A source that offers its own dlcmaps1, with a manifest vouching for it.
+        string hostile = Path.Combine(_root, "hostile");
+        Directory.CreateDirectory(hostile);
+        File.WriteAllBytes(Path.Combine(hostile, "dlcmaps1.zip"), PackBytes("dlcmaps1", 21));
+        PackManifest.Build(hostile, [("dlcmaps1", "dlcmaps1.zip")]).Save(Path.Combine(hostile, PackManifest.FileName));
+        AppPaths.Configure(Path.Combine(_root, "data"), Path.Combine(AppContext.BaseDirectory, "content"));
+        Settings.SetString(VessaDLC.PackSourceKey, hostile);
+        try
+        {
+            VessaDLC.Delivery = null;
+            Assert.False(Check("dlcmaps1"));
+            Assert.Single(_log, l => l.level == LogLevel.Error && l.text.Contains("differs from the shipped manifest for dlcmaps1"));
+            Assert.Empty(Assets.MountedSources);
+        }
+        finally
+        {
+            Settings.DeleteKey(VessaDLC.PackSourceKey);
+        }
+    }
+
+    [Fact]
     public void Corrupted_pack_answers_false_and_is_never_used()
     {
         byte[] good = PackBytes("dlcmaps3", 81);

@@ -36,6 +36,13 @@ public sealed class PackDelivery
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>
+    /// The manifest shipped with the game. When set, packs are checked against its sizes and hashes only: the
+    /// source's manifest may add no pack and change none it names (a source that tries is refused), so a
+    /// hostile or compromised source can neither substitute a pack nor send more than its size.
+    /// </summary>
+    public PackManifest? Pinned { get; set; }
+
+    /// <summary>
     /// A source from a setting: an http(s) address, else a folder path; empty means <paramref name="defaultFolder"/>.
     /// </summary>
     public static IPackSource CreateSource(string? setting, string defaultFolder)
@@ -166,6 +173,7 @@ public sealed class PackDelivery
         PackManifest? known;
         lock (_gate) known = _sourceManifest;
         if (known != null) return (known, null);
+        if (Pinned is { } pinned) return await CheckAgainstPinnedAsync(pinned, ct).ConfigureAwait(false);
 
         string storedPath = Path.Combine(StoreFolder, PackManifest.FileName);
         string error;
@@ -211,6 +219,50 @@ public sealed class PackDelivery
             catch (IOException) { }
         }
         return (null, error);
+    }
+
+    /// <summary>
+    /// The shipped manifest, once the source's own agrees with it: every pack the source lists with the same file,
+    /// size and hash, or not listed at all. Packs only the source lists are ignored. A source whose manifest cannot
+    /// be had still serves the shipped list (stored archives verify, downloads are checked the same).
+    /// </summary>
+    private async Task<(PackManifest?, string?)> CheckAgainstPinnedAsync(PackManifest pinned, CancellationToken ct)
+    {
+        PackManifest? served;
+        string? parseError;
+        try
+        {
+            string text = await Source.ReadTextAsync(PackManifest.FileName, ct).ConfigureAwait(false);
+            served = PackManifest.Parse(text.TrimStart('\uFEFF'), out parseError);
+        }
+        catch (OperationCanceledException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            served = null;
+            parseError = "unavailable: " + e.Message;
+        }
+        if (served == null)
+        {
+            Log.Warning($"Packs: manifest of {Source.Description} {parseError}; checking against the shipped manifest");
+            return (pinned, null);
+        }
+        var changed = new List<string>();
+        var added = new List<string>();
+        foreach (PackEntry p in served.Packs)
+        {
+            PackEntry? own = pinned.Find(p.Name);
+            if (own == null) added.Add(p.Name);
+            else if (own.File != p.File || own.Size != p.Size || own.Sha256 != p.Sha256) changed.Add(p.Name);
+        }
+        if (changed.Count > 0)
+            return (null, $"manifest of {Source.Description} refused: it differs from the shipped manifest for {string.Join(", ", changed)}");
+        if (added.Count > 0)
+            Log.Warning($"Packs: manifest of {Source.Description} lists packs the game does not ship ({string.Join(", ", added)}); ignored");
+        lock (_gate) _sourceManifest = pinned;
+        return (pinned, null);
     }
 
     /// <summary>Null when the file has the entry's size and hash, else what is wrong.</summary>

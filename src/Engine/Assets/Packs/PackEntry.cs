@@ -13,12 +13,16 @@ public sealed class PackEntry
     /// <summary>SHA-256 of the whole archive, 64 lower-case hex digits.</summary>
     [JsonPropertyName("sha256")] public string Sha256 { get; set; } = "";
 
+    /// <summary>Largest archive a pack may be; the shipped ones are under 1 MB, so this only stops a disk being filled.</summary>
+    public const long MaxSize = 64L * 1024 * 1024;
+
     /// <summary>Why the entry cannot be used, or null when it is sound.</summary>
     public string? Problem()
     {
         if (string.IsNullOrWhiteSpace(Name)) return "no name";
         if (!IsPlainFileName(File)) return $"file \"{File}\" is not a plain file name";
         if (Size < 0) return $"negative size {Size}";
+        if (Size > MaxSize) return $"size {Size} is above the {MaxSize} bytes a pack may have";
         if (Sha256.Length != 64 || !Sha256.All(char.IsAsciiHexDigit)) return "sha256 is not 64 hex digits";
         return null;
     }

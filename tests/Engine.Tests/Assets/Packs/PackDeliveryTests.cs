@@ -222,6 +222,47 @@ public sealed class PackDeliveryTests : IDisposable
         Assert.False(Finish(offline.Request("dlcmaps10")));
     }
 
+    /// <summary>The shipped manifest: the true entries of these archives.</summary>
+    private static PackManifest Shipped(params (string name, byte[] archive)[] packs)
+    {
+        var m = new PackManifest();
+        foreach (var (name, archive) in packs) m.Packs.Add(EntryFor(name, archive));
+        return m;
+    }
+
+    [Fact]
+    public void A_served_manifest_that_changes_a_shipped_pack_is_refused()
+    {
+        byte[] real = Archive("dlcmaps1");
+        byte[] substitute = Archive("dlcmaps1", levels: 3);
+        // The source serves another archive, with a manifest that vouches for it.
+        Publish(("dlcmaps1", substitute, ServeMode.Normal, null));
+        PackDelivery delivery = Http();
+        delivery.Pinned = Shipped(("dlcmaps1", real));
+
+        PackRequest r = delivery.Request("dlcmaps1");
+
+        Assert.False(Finish(r));
+        Assert.Contains("differs from the shipped manifest for dlcmaps1", r.Error);
+        Assert.Equal(0, _server.RequestsFor("dlcmaps1.zip"));
+        Assert.DoesNotContain("dlcmaps1.zip", StoreFiles());
+    }
+
+    [Fact]
+    public void A_served_manifest_adds_no_pack_and_the_shipped_sizes_and_hashes_decide()
+    {
+        byte[] one = Archive("dlcmaps1");
+        Publish(("dlcmaps1", one, ServeMode.Normal, null), ("dlcmaps99", Archive("dlcmaps99"), ServeMode.Normal, null));
+        PackDelivery delivery = Http();
+        delivery.Pinned = Shipped(("dlcmaps1", one));
+
+        Assert.True(Finish(delivery.Request("dlcmaps1")));
+        PackRequest extra = delivery.Request("dlcmaps99");
+        Assert.False(Finish(extra));
+        Assert.Contains("not in the manifest", extra.Error);
+        Assert.Equal(0, _server.RequestsFor("dlcmaps99.zip"));
+    }
+
     [Fact]
     public void Pack_missing_from_the_manifest_fails()
     {

@@ -47,6 +47,7 @@ public sealed class PackManifestTests
     [Theory]
     [InlineData("{\"format\":1,\"packs\":[{\"name\":\"a\",\"file\":\"a.zip\",\"size\":1,\"sha256\":\"abc\"}]}", "a")]
     [InlineData("{\"format\":1,\"packs\":[{\"name\":\"a\",\"file\":\"a.zip\",\"size\":-1,\"sha256\":\"HASH\"}]}", "a")]
+    [InlineData("{\"format\":1,\"packs\":[{\"name\":\"a\",\"file\":\"a.zip\",\"size\":67108865,\"sha256\":\"HASH\"}]}", "a")]
     public void Entries_with_bad_size_or_hash_are_dropped(string json, string name)
     {
         Assert.Null(PackManifest.Parse(json.Replace("HASH", Hash), out _)!.Find(name));
