@@ -15,6 +15,8 @@ internal struct TextPiece
     public PieceKind Kind;
     public string? Text;
     public SpriteFontBase? Font;
+    /// <summary>The pixel size <see cref="Font"/> was taken at (a sharper copy is taken at the target's scale).</summary>
+    public float Size;
     public Sprite? Sprite;
     public float X, Y, Width, Height;
     public Color? Color;
@@ -144,14 +146,14 @@ internal sealed class TextLayout
                         var part = text.Substring(k, n);
                         float pw = Measure(font, part) + (run.Bold ? BoldOffset : 0);
                         if (_x + pw > lineLimit && _lineHasContent) EndLine();
-                        Add(new TextPiece { Kind = PieceKind.Text, Text = part, Font = font, X = _x, Width = pw, Color = run.Color, Mark = run.Mark, Bold = run.Bold }, font.LineHeight);
+                        Add(new TextPiece { Kind = PieceKind.Text, Text = part, Font = font, Size = size, X = _x, Width = pw, Color = run.Color, Mark = run.Mark, Bold = run.Bold }, font.LineHeight);
                         k += n;
                     }
                     i = j;
                     _wrappedHere = false;
                     continue;
                 }
-                Add(new TextPiece { Kind = PieceKind.Text, Text = token, Font = font, X = _x, Width = w, Color = run.Color, Mark = run.Mark, Bold = run.Bold }, font.LineHeight);
+                Add(new TextPiece { Kind = PieceKind.Text, Text = token, Font = font, Size = size, X = _x, Width = w, Color = run.Color, Mark = run.Mark, Bold = run.Bold }, font.LineHeight);
                 if (!space) _wrappedHere = false;
                 i = j;
             }

@@ -49,6 +49,12 @@ internal sealed class UiBatch : IFontStashRenderer2
 
     public int QuadCount { get; private set; }
 
+    /// <summary>
+    /// Target pixels per design pixel (the letterbox scale when the frame is drawn at window resolution; 1
+    /// without a device). Labels rasterise their glyphs at this many times their size, so text stays sharp.
+    /// </summary>
+    public float PixelScale { get; private set; } = 1f;
+
     public int DrawCalls { get; private set; }
 
     public Texture2D? White
@@ -76,6 +82,7 @@ internal sealed class UiBatch : IFontStashRenderer2
         _quads = 0;
         _texture = null;
         _clip = null;
+        PixelScale = device == null ? 1f : device.Viewport.Height / (float)EngineInfo.DesignHeight;
         QuadCount = 0;
         DrawCalls = 0;
     }
