@@ -174,6 +174,9 @@ public static class EventSystem
         {
             var canvas = Sorted[i];
             canvas.Sync();
+            // A nested canvas under a hidden, see-through or clipping element takes what the element would.
+            canvas.Inherited(out float alpha, out bool blocks, out var clip);
+            if (!blocks || alpha <= 0.001f || clip is Rectangle c && !c.Contains(canvasPoint)) continue;
             var hit = RaycastIn(canvas, canvas.RectTransform, canvas.WorldToDesign, canvasPoint);
             if (hit != null) return hit.GameObject;
         }

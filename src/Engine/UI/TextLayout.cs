@@ -66,6 +66,7 @@ internal sealed class TextLayout
     private readonly List<float> _paragraphHeights = new();
     private readonly List<float> _heights = new(); // each piece's share of its line's height
     private readonly System.Text.StringBuilder _paragraphText = new();
+    private string? _refusedSizeIn; // the text whose size tag was last refused: logged once, not per layout
 
     // Faux bold draws the glyphs twice, this far apart.
     public const float BoldOffset = 0.9f;
@@ -100,6 +101,7 @@ internal sealed class TextLayout
         {
             var run = _runs[r];
             float size = MathF.Max(1f, run.Size.Resolve(style.Size));
+            if (run.Size.Kind != SizeKind.Inherit && !run.Size.IsSane(style.Size)) RefuseSize(text, run.Size, style.Size);
             if (run.Kind == RichRunKind.LineBreak)
             {
                 if (fromRight) BreakFromRight(limit);
@@ -162,6 +164,13 @@ internal sealed class TextLayout
         EndLine();
         var last = Lines[^1];
         Size.Y = last.Top + last.Height;
+    }
+
+    private void RefuseSize(string text, SizeSpec size, float labelSize)
+    {
+        if (ReferenceEquals(text, _refusedSizeIn)) return;
+        _refusedSizeIn = text;
+        Log.Warning($"UI: a size tag of {size.Value} ({size.Kind}) on a {labelSize}-pixel label is refused; the label's size is used.");
     }
 
     private void Add(in TextPiece piece, float lineHeight)
