@@ -56,6 +56,7 @@ public sealed class GameHost : Game
         Input.UseWindowDevices(true);
         UpdateLetterbox();
         Window.ClientSizeChanged += (_, _) => UpdateLetterbox();
+        Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
         Activated += (_, _) => { Input.WindowFocused = true; EngineLoop.RaiseFocus(true); EngineLoop.RaisePause(false); };
         Deactivated += (_, _) => { Input.WindowFocused = false; EngineLoop.RaiseFocus(false); EngineLoop.RaisePause(true); Settings.Save(); };
         Exiting += (_, _) => { EngineLoop.RaiseQuit(); Settings.Save(); Log.CloseFile(); };
