@@ -313,6 +313,25 @@ public sealed class Label : Graphic
         batch.TextMatrix = tm;
     }
 
+    /// <summary>
+    /// Where a caret after the last character goes, in this element's own units (y up): the bottom of the
+    /// last line at its end, and that line's height. Trailing spaces count, so the caret follows them.
+    /// </summary>
+    public (Vector2 Bottom, float Height) EndOfText()
+    {
+        EnsureText();
+        var rect = RectTransform.Rect;
+        if (_layout.Lines.Count == 0)
+            return (new Vector2(rect.XMin + LineOffset(rect.Width, 0), rect.Center.Y - _appliedSize / 2), _appliedSize);
+        var line = _layout.Lines[^1];
+        float end = 0;
+        for (int i = line.First; i < line.First + line.Count; i++)
+            end = MathF.Max(end, _layout.Pieces[i].X + _layout.Pieces[i].Width);
+        float x = LineOffset(rect.Width, line.Width) + end;
+        float bottom = VerticalOffset(rect.Height) + line.Top + line.Height;
+        return (new Vector2(rect.XMin + x, rect.YMax - bottom), line.Height);
+    }
+
     private float LineOffset(float width, float lineWidth)
     {
         int col = (int)_alignment % 3;
