@@ -46,6 +46,9 @@ public sealed class RenderContext
     /// </summary>
     public Matrix TargetTransform { get; internal set; } = Matrix.Identity;
 
+    /// <summary>Target pixels per design pixel (from <see cref="TargetTransform"/>): text rasterised this much larger stays sharp.</summary>
+    public float TargetPixelScale => MathF.Max(1e-3f, MathF.Abs(TargetTransform.M22));
+
     /// <summary>The target everything lands in (the design canvas) unless a pass sets its own.</summary>
     public RenderTarget2D? CanvasTarget { get; internal set; }
 

@@ -306,7 +306,7 @@ public sealed class Label : Graphic
             return;
         }
         var sharp = font.GetFont(p.Size * px);
-        float k = p.Size * px / sharp.FontSize; // the font's size is rounded to half pixels
+        float k = p.Font!.FontSize * px / sharp.FontSize; // sizes are rounded to half pixels: keep the laid-out one
         var tm = batch.TextMatrix;
         batch.TextMatrix = Matrix.CreateScale(1f / px) * tm;
         sharp.DrawText(batch, p.Text, pos * px, color, scale: new Vector2(k, k));
