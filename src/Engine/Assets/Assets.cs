@@ -377,9 +377,8 @@ public static class Assets
         {
             try
             {
-                FontSystem system = FontAsset.CreateSystem();
-                system.AddFont(bytes);
-                font = new FontAsset(path[(path.LastIndexOf('/') + 1)..], system);
+                font = new FontAsset(path[(path.LastIndexOf('/') + 1)..]);
+                font.AddFallback(bytes);
             }
             catch (Exception e)
             {

@@ -1,4 +1,6 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Glowbounce.Engine;
 
@@ -9,6 +11,7 @@ namespace Glowbounce.Engine;
 public sealed class FontAsset
 {
     private readonly Dictionary<float, SpriteFontBase> _sizes = new();
+    private readonly List<IFontSource>? _sources;
 
     public FontAsset(string name, FontSystem system)
     {
@@ -35,8 +38,44 @@ public sealed class FontAsset
         return font;
     }
 
-    public static FontSystem CreateSystem() => new(new FontSystemSettings
+    /// <summary>A font whose fonts are added with <see cref="AddFallback"/>; it knows which characters they draw.</summary>
+    public FontAsset(string name)
     {
+        Name = name;
+        _sources = new List<IFontSource>();
+        System = CreateSystem(new RecordingLoader(_sources));
+    }
+
+    /// <summary>
+    /// Whether a font of the chain has a glyph for <paramref name="codepoint"/> (typed text keeps only what can
+    /// be drawn). A font made from a system built elsewhere cannot tell, and says yes.
+    /// </summary>
+    public bool CanDraw(int codepoint)
+    {
+        if (_sources == null) return true;
+        for (int i = 0; i < _sources.Count; i++)
+            if (_sources[i].GetGlyphId(codepoint) != null) return true;
+        return false;
+    }
+
+    // FontStashSharp keeps its font sources to itself; the loader sees each one made.
+    private sealed class RecordingLoader(List<IFontSource> into) : IFontLoader
+    {
+        private readonly StbTrueTypeSharpLoader _inner = new(new StbTrueTypeSharpSettings());
+
+        public IFontSource Load(byte[] data)
+        {
+            var source = _inner.Load(data);
+            into.Add(source);
+            return source;
+        }
+    }
+
+    public static FontSystem CreateSystem() => CreateSystem(null);
+
+    private static FontSystem CreateSystem(IFontLoader? loader) => new(new FontSystemSettings
+    {
+        FontLoader = loader,
         FontResolutionFactor = 1f,
         KernelWidth = 0,
         KernelHeight = 0,

@@ -98,7 +98,8 @@ public sealed class GlowPass : IRenderPass
         for (int i = 0; i < levels; i++) { total += w8; w8 *= Spread; }
         float k = MathHelper.Clamp(Intensity / MathF.Max(1f, total), 0f, 4f);
         batch.Begin(SpriteSortMode.Immediate, Blends.Additive, SamplerState.LinearClamp);
-        var full = new Rectangle(0, 0, EngineInfo.DesignWidth, EngineInfo.DesignHeight);
+        // The canvas may be at the window's resolution rather than the design size.
+        var full = canvas?.Bounds ?? new Rectangle(0, 0, EngineInfo.DesignWidth, EngineInfo.DesignHeight);
         var c = new Color(Math.Min(k, 1f), Math.Min(k, 1f), Math.Min(k, 1f), Math.Min(k, 1f));
         batch.Draw(_chain[0], full, c);
         if (k > 1f) batch.Draw(_chain[0], full, new Color(k - 1f, k - 1f, k - 1f, k - 1f));

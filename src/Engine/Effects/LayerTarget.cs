@@ -34,7 +34,7 @@ public sealed class LayerTarget : IDisposable
         ctx.SetBatchTransform(Matrix.CreateScale(w / (float)EngineInfo.DesignWidth, h / (float)EngineInfo.DesignHeight, 1f));
         RenderPipeline.World.RenderLayers(ctx, LayerMask);
         ctx.End();
-        ctx.SetBatchTransform(Matrix.Identity);
+        ctx.SetBatchTransform(ctx.TargetTransform);
         ctx.Device.SetRenderTarget(restore);
         return Target;
     }

@@ -55,13 +55,18 @@ public sealed class WorldText : Renderer
         }
         FittedFontSize = s > 0f ? sizeUnits / s : sizeUnits;
         float px = MathF.Max(1f, sizeUnits * ppu);
-        SpriteFontBase font = Font.GetFont(px);
+        // Glyphs are rasterised at the target's own pixel size and drawn back down to the design size,
+        // so a frame drawn at window resolution is not drawn from magnified glyphs.
+        float k = ctx.TargetPixelScale;
+        SpriteFontBase font = Font.GetFont(px * k);
+        // Sizes are rounded to half pixels: keep the size the design-size font has, at any scale.
+        float down = k == 1f ? 1f : Font.GetFont(px).FontSize / font.FontSize;
         var size = font.MeasureString(Text);
         var center = Transform.TransformPoint(new Vector3(Offset, 0f));
         var pos = Vector2.Transform(new Vector2(center.X, center.Y), ctx.WorldToCanvas);
         float rot = -MathHelper.ToRadians(Transform.Rotation);
         ctx.SetBlend(Microsoft.Xna.Framework.Graphics.BlendState.AlphaBlend);
         ctx.Begin();
-        font.DrawText(ctx.Batch, Text, pos, RenderContext.Premultiply(Color), rot, size / 2f);
+        font.DrawText(ctx.Batch, Text, pos, RenderContext.Premultiply(Color), rot, size / 2f, new Vector2(down, down));
     }
 }

@@ -6,8 +6,9 @@ namespace Glowbounce.Engine;
 
 /// <summary>
 /// The desktop host: one MonoGame window, logic at a fixed 60 Hz (a drawn frame catches up at most
-/// <see cref="HostOptions.MaxStepsPerFrame"/> steps; the rest is dropped), every frame drawn into one
-/// 750 x 1334 design canvas and letterboxed into the window, input mapped back through the same box.
+/// <see cref="HostOptions.MaxStepsPerFrame"/> steps; the rest is dropped), every frame drawn at the window's own
+/// resolution (the 750 x 1334 design canvas scaled by the letterbox) so text stays sharp at any size, input
+/// mapped back through the same box. Saved screenshots are drawn again at the design size.
 /// </summary>
 public sealed class GameHost : Game
 {
@@ -15,6 +16,7 @@ public sealed class GameHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private RenderTarget2D? _canvas;
+    private RenderTarget2D? _designFrame;
     private RenderContext? _ctx;
     private double _accumulator;
     private int _framesRun;
@@ -41,7 +43,7 @@ public sealed class GameHost : Game
         Settings.Load(Path.Combine(AppPaths.DataRoot, Settings.FileName));
     }
 
-    /// <summary>The design canvas of the last drawn frame.</summary>
+    /// <summary>The last drawn frame, at the size the letterbox gives the canvas in the window.</summary>
     public RenderTarget2D? Canvas => _canvas;
 
     public HostOptions Options => _options;
@@ -54,6 +56,7 @@ public sealed class GameHost : Game
         Input.UseWindowDevices(true);
         UpdateLetterbox();
         Window.ClientSizeChanged += (_, _) => UpdateLetterbox();
+        Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
         Activated += (_, _) => { Input.WindowFocused = true; EngineLoop.RaiseFocus(true); EngineLoop.RaisePause(false); };
         Deactivated += (_, _) => { Input.WindowFocused = false; EngineLoop.RaiseFocus(false); EngineLoop.RaisePause(true); Settings.Save(); };
         Exiting += (_, _) => { EngineLoop.RaiseQuit(); Settings.Save(); Log.CloseFile(); };
@@ -78,8 +81,6 @@ public sealed class GameHost : Game
 
     protected override void LoadContent()
     {
-        _canvas = new RenderTarget2D(GraphicsDevice, EngineInfo.DesignWidth, EngineInfo.DesignHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _ctx = new RenderContext(GraphicsDevice);
         try { _options.OnBoot?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "Boot"); }
@@ -126,13 +127,15 @@ public sealed class GameHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_canvas == null || _ctx == null) return;
-        GraphicsDevice.SetRenderTarget(_canvas);
-        RenderPipeline.Render(_ctx);
+        if (_ctx == null) return;
+        var box = CurrentLetterbox.Destination;
+        _canvas = Effects.LayerTarget.Ensure(GraphicsDevice, _canvas, box.Width, box.Height);
+        RenderFrame(_canvas);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
-        _ctx.Batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
-        _ctx.Batch.Draw(_canvas, CurrentLetterbox.Destination, Color.White);
+        // The frame is already at window resolution: copied pixel for pixel, never resampled.
+        _ctx.Batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
+        _ctx.Batch.Draw(_canvas, new Vector2(box.X, box.Y), Color.White);
         _ctx.Batch.End();
         base.Draw(gameTime);
 
@@ -148,16 +151,30 @@ public sealed class GameHost : Game
         }
     }
 
-    /// <summary>Writes the design canvas of the last frame as a PNG.</summary>
+    /// <summary>Draws the passes into <paramref name="target"/>, the design canvas scaled to fill it.</summary>
+    private void RenderFrame(RenderTarget2D target)
+    {
+        GraphicsDevice.SetRenderTarget(target);
+        _ctx!.TargetTransform = Matrix.CreateScale(target.Width / (float)EngineInfo.DesignWidth, target.Height / (float)EngineInfo.DesignHeight, 1f);
+        RenderPipeline.Render(_ctx);
+    }
+
+    /// <summary>
+    /// Writes the current frame as a 750 x 1334 PNG, drawn again at the design size so saved frames do not
+    /// depend on the window.
+    /// </summary>
     public void SaveCanvas(string path)
     {
-        if (_canvas == null) return;
+        if (_ctx == null) return;
         try
         {
+            _designFrame = Effects.LayerTarget.Ensure(GraphicsDevice, _designFrame, EngineInfo.DesignWidth, EngineInfo.DesignHeight);
+            RenderFrame(_designFrame);
+            GraphicsDevice.SetRenderTarget(null);
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
             using var file = File.Create(path);
-            _canvas.SaveAsPng(file, _canvas.Width, _canvas.Height);
+            _designFrame.SaveAsPng(file, _designFrame.Width, _designFrame.Height);
             Log.Info($"Saved a screenshot to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,6 +7,8 @@ namespace Glowbounce.Engine;
 public sealed class VirtualInput
 {
     internal readonly HashSet<Keys> Keys = new();
+    private readonly TypedText _typed = new();
+    private float _wheel;
 
     public bool Active { get; set; }
     public bool PointerPressed { get; private set; }
@@ -18,9 +20,30 @@ public sealed class VirtualInput
     public void PressKey(Keys key) { Active = true; Keys.Add(key); }
     public void ReleaseKey(Keys key) { Active = true; Keys.Remove(key); }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> before the next frame (positive: away, scrolls up).</summary>
+    public void Scroll(float notches) { Active = true; _wheel += notches; }
+
+    /// <summary>Types text before the next frame, as the window's text stream would ('\b' backspace, '\r' enter).</summary>
+    public void Type(string text) { Active = true; _typed.Add(text); }
+
+    internal float TakeWheel()
+    {
+        float w = _wheel;
+        _wheel = 0;
+        return w;
+    }
+
+    internal void TakeTyped(TypedText into)
+    {
+        foreach (char c in _typed.Chars) into.Add(c);
+        _typed.Clear();
+    }
+
     public void Clear()
     {
         Keys.Clear();
+        _typed.Clear();
+        _wheel = 0;
         PointerPressed = false;
         Active = false;
     }

@@ -40,6 +40,15 @@ public sealed class RenderContext
     /// <summary>Canvas pixels per world unit for the current camera.</summary>
     public float PixelsPerUnit { get; internal set; } = EngineInfo.PixelsPerUnit;
 
+    /// <summary>
+    /// Design pixels to the pixels of the target the frame lands in: identity for a 750 x 1334 frame, the
+    /// letterbox scale when the frame is drawn at the window's own resolution. Every batch starts from it.
+    /// </summary>
+    public Matrix TargetTransform { get; internal set; } = Matrix.Identity;
+
+    /// <summary>Target pixels per design pixel (from <see cref="TargetTransform"/>): text rasterised this much larger stays sharp.</summary>
+    public float TargetPixelScale => MathF.Max(1e-3f, MathF.Abs(TargetTransform.M22));
+
     /// <summary>The target everything lands in (the design canvas) unless a pass sets its own.</summary>
     public RenderTarget2D? CanvasTarget { get; internal set; }
 
@@ -93,7 +102,7 @@ public sealed class RenderContext
         End();
         _blend = BlendState.AlphaBlend;
         _sampler = SamplerState.LinearClamp;
-        _batchTransform = Matrix.Identity;
+        _batchTransform = TargetTransform;
         _rasterizer = RasterizerState.CullNone;
         DrawCalls = 0;
     }

@@ -66,6 +66,46 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// What a nested canvas that draws in its own slot takes from the elements above it: their groups' alpha
+    /// and blocks-raycasts flag (up to a group that ignores its parents) and their masks' clip on the design
+    /// canvas. A root canvas inherits nothing. (Interactable is read up the whole chain by
+    /// <see cref="CanvasGroup.IsInteractable"/>.)
+    /// </summary>
+    internal void Inherited(out float alpha, out bool blocksRaycasts, out Rectangle? clip)
+    {
+        alpha = 1f;
+        blocksRaycasts = true;
+        clip = null;
+        if (GameObject.Parent == null) return;
+        Canvas? root = null;
+        for (var o = GameObject.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is Canvas c) root = c;
+        if (root == null) return;
+        var view = root.WorldToDesign;
+        var own = RectTransform.Group;
+        bool groups = own == null || !own.Enabled || !own.IgnoreParentGroups;
+        for (var o = GameObject.Parent; o != null; o = o.Parent)
+        {
+            var rt = o.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            var g = rt.Group;
+            if (groups && g != null && g.Enabled)
+            {
+                alpha *= g.Alpha;
+                blocksRaycasts &= g.BlocksRaycasts;
+                if (g.IgnoreParentGroups) groups = false;
+            }
+            var mask = rt.Mask;
+            if (mask != null && mask.Enabled)
+            {
+                rt.EnsureLayout();
+                var bounds = UiUtil.CanvasBounds(rt.Rect, rt.Transform.LocalToWorld * view);
+                clip = clip is Rectangle c ? Rectangle.Intersect(c, bounds) : bounds;
+            }
+        }
+    }
+
     internal static readonly Matrix ScreenMatrix =
         Matrix.CreateScale(EngineInfo.PixelsPerUnit, -EngineInfo.PixelsPerUnit, 1) *
         Matrix.CreateTranslation(EngineInfo.DesignWidth / 2f, EngineInfo.DesignHeight / 2f, 0);

@@ -25,6 +25,9 @@ public sealed class PointerEventData
     /// <summary>Set by a handler to stop the click that would follow this press.</summary>
     public bool EligibleForClick { get; set; }
 
+    /// <summary>Mouse-wheel notches of a scroll event (positive: turned away from the player).</summary>
+    public float ScrollDelta { get; internal set; }
+
     /// <summary>Real time of the event.</summary>
     public float Time { get; internal set; }
 }
@@ -37,6 +40,7 @@ public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
 
 /// <summary>
 /// Sends the pointer to the UI: each frame the topmost raycast target under the pointer is found
@@ -116,6 +120,12 @@ public static class EventSystem
             if (enter != null) Send<IPointerEnterHandler>(enter, static (h, e) => h.OnPointerEnter(e));
         }
 
+        // The wheel goes to the nearest scroll handler under the pointer (a list row passes it to its list).
+        float wheel = Input.ScrollWheel;
+        Data.ScrollDelta = wheel;
+        if (wheel != 0 && FindHandler<IScrollHandler>(hit) is SceneObject scrolled)
+            Send<IScrollHandler>(scrolled, static (h, e) => h.OnScroll(e));
+
         if (down)
         {
             _pressOverUi = hit != null;
@@ -174,6 +184,9 @@ public static class EventSystem
         {
             var canvas = Sorted[i];
             canvas.Sync();
+            // A nested canvas under a hidden, see-through or clipping element takes what the element would.
+            canvas.Inherited(out float alpha, out bool blocks, out var clip);
+            if (!blocks || alpha <= 0.001f || clip is Rectangle c && !c.Contains(canvasPoint)) continue;
             var hit = RaycastIn(canvas, canvas.RectTransform, canvas.WorldToDesign, canvasPoint);
             if (hit != null) return hit.GameObject;
         }

@@ -26,6 +26,9 @@ public abstract class Graphic : Component
         set => Color = new Color(_color.R, _color.G, _color.B, (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255));
     }
 
+    /// <summary>Set once this graphic's drawing has thrown and been logged; later faults are skipped quietly.</summary>
+    internal bool DrawFaultLogged { get; set; }
+
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -85,10 +85,13 @@ public sealed class Image : Graphic
         Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
         if (sprite != null)
         {
-            if (tex == null) return;
-            var src = sprite.SourceRect;
-            uvMin = new Vector2(src.X / (float)tex.Width, src.Y / (float)tex.Height);
-            uvMax = new Vector2(src.Right / (float)tex.Width, src.Bottom / (float)tex.Height);
+            if (tex != null)
+            {
+                var src = sprite.SourceRect;
+                uvMin = new Vector2(src.X / (float)tex.Width, src.Y / (float)tex.Height);
+                uvMax = new Vector2(src.Right / (float)tex.Width, src.Bottom / (float)tex.Height);
+            }
+            else if (batch.Device != null) return; // headless: the quads are still built, to count and check
             if (PreserveAspect && Type != ImageType.Sliced) rect = FitAspect(rect, sprite.Width, sprite.Height, RectTransform.Pivot);
         }
         else

@@ -217,11 +217,12 @@ public sealed class Label : Graphic
         if (fill.A == 0) return;
         var rect = RectTransform.Rect;
         var tm = Matrix.CreateScale(1, -1, 1) * Matrix.CreateTranslation(rect.XMin, rect.YMax, 0) * m;
-        // Whole pixels keep unscaled, unrotated text crisp.
+        // Whole target pixels keep unscaled, unrotated text crisp.
+        float px = batch.PixelScale;
         if (MathF.Abs(tm.M11 - 1) < 1e-3f && MathF.Abs(tm.M22 - 1) < 1e-3f && MathF.Abs(tm.M12) < 1e-4f && MathF.Abs(tm.M21) < 1e-4f)
         {
-            tm.M41 = MathF.Round(tm.M41);
-            tm.M42 = MathF.Round(tm.M42);
+            tm.M41 = MathF.Round(tm.M41 * px) / px;
+            tm.M42 = MathF.Round(tm.M42 * px) / px;
         }
         batch.TextMatrix = tm;
         batch.TextOffset = Vector2.Zero;
@@ -285,9 +286,50 @@ public sealed class Label : Graphic
             if (!canText || p.Text == null || p.Font == null) continue;
             if (p.Text.Length > 0 && char.IsWhiteSpace(p.Text[0])) continue;
             var pc = flat ? color : p.Color is Color rc ? UiUtil.Premultiply(new Color(rc.R, rc.G, rc.B, (byte)(rc.A * Color.A / 255)), alpha) : color;
-            p.Font.DrawText(batch, p.Text, pos, pc);
-            if (p.Bold) p.Font.DrawText(batch, p.Text, pos + new Vector2(TextLayout.BoldOffset, 0), pc);
+            DrawWord(batch, p, pos, pc);
+            if (p.Bold) DrawWord(batch, p, pos + new Vector2(TextLayout.BoldOffset, 0), pc);
         }
+    }
+
+    /// <summary>
+    /// Draws a word with glyphs rasterised at the target's own pixel size, placed in the label's units, so a
+    /// canvas scaled into a larger window is not drawn from magnified glyphs. The layout stays the one made
+    /// at the design size.
+    /// </summary>
+    private void DrawWord(UiBatch batch, in TextPiece p, Vector2 pos, Color color)
+    {
+        float px = batch.PixelScale;
+        var font = EffectiveFont;
+        if (MathF.Abs(px - 1f) < 1e-3f || font == null || p.Size <= 0)
+        {
+            p.Font!.DrawText(batch, p.Text, pos, color);
+            return;
+        }
+        var sharp = font.GetFont(p.Size * px);
+        float k = p.Font!.FontSize * px / sharp.FontSize; // sizes are rounded to half pixels: keep the laid-out one
+        var tm = batch.TextMatrix;
+        batch.TextMatrix = Matrix.CreateScale(1f / px) * tm;
+        sharp.DrawText(batch, p.Text, pos * px, color, scale: new Vector2(k, k));
+        batch.TextMatrix = tm;
+    }
+
+    /// <summary>
+    /// Where a caret after the last character goes, in this element's own units (y up): the bottom of the
+    /// last line at its end, and that line's height. Trailing spaces count, so the caret follows them.
+    /// </summary>
+    public (Vector2 Bottom, float Height) EndOfText()
+    {
+        EnsureText();
+        var rect = RectTransform.Rect;
+        if (_layout.Lines.Count == 0)
+            return (new Vector2(rect.XMin + LineOffset(rect.Width, 0), rect.Center.Y - _appliedSize / 2), _appliedSize);
+        var line = _layout.Lines[^1];
+        float end = 0;
+        for (int i = line.First; i < line.First + line.Count; i++)
+            end = MathF.Max(end, _layout.Pieces[i].X + _layout.Pieces[i].Width);
+        float x = LineOffset(rect.Width, line.Width) + end;
+        float bottom = VerticalOffset(rect.Height) + line.Top + line.Height;
+        return (new Vector2(rect.XMin + x, rect.YMax - bottom), line.Height);
     }
 
     private float LineOffset(float width, float lineWidth)

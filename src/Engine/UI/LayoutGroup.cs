@@ -11,10 +11,13 @@ public record struct Padding(float Left, float Right, float Top, float Bottom)
 /// <summary>Base of the groups that place their active children.</summary>
 public abstract class LayoutGroup : LayoutController
 {
-    public Padding Padding { get; set; }
+    private Padding _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public Padding Padding { get => _padding; set => Set(ref _padding, value); }
 
     /// <summary>Where the children sit when they do not fill the group.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get => _childAlignment; set => Set(ref _childAlignment, value); }
 
     /// <summary>The size the group asks for along an axis, from its children.</summary>
     public abstract float GetPreferred(int axis);
@@ -42,17 +45,20 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     private readonly List<RectTransform> _items = new();
 
-    public float Spacing { get; set; }
+    private float _spacing;
+    private bool _controlWidth, _controlHeight, _expandWidth, _expandHeight, _reverse;
+
+    public float Spacing { get => _spacing; set => Set(ref _spacing, value); }
 
     /// <summary>The group sets its children's width / height to what they ask for.</summary>
-    public bool ChildControlWidth { get; set; }
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlWidth { get => _controlWidth; set => Set(ref _controlWidth, value); }
+    public bool ChildControlHeight { get => _controlHeight; set => Set(ref _controlHeight, value); }
 
     /// <summary>Controlled children share the space left over (by flexible size, else equally).</summary>
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandWidth { get => _expandWidth; set => Set(ref _expandWidth, value); }
+    public bool ChildForceExpandHeight { get => _expandHeight; set => Set(ref _expandHeight, value); }
 
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get => _reverse; set => Set(ref _reverse, value); }
 
     protected abstract bool Vertical { get; }
 
@@ -145,13 +151,17 @@ public sealed class GridLayoutGroup : LayoutGroup
 {
     private readonly List<RectTransform> _items = new();
 
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    private Vector2 _cellSize = new(100, 100), _spacing;
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private int _constraintCount = 2;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize { get => _cellSize; set => Set(ref _cellSize, value); }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public Vector2 Spacing { get => _spacing; set => Set(ref _spacing, value); }
 
-    public int ConstraintCount { get; set; } = 2;
+    public GridConstraint Constraint { get => _constraint; set => Set(ref _constraint, value); }
+
+    public int ConstraintCount { get => _constraintCount; set => Set(ref _constraintCount, value); }
 
     private void Collect()
     {
@@ -220,9 +230,11 @@ public enum FitMode
 /// <summary>Sizes its own rectangle to what its content asks for (a label's text, a group's children).</summary>
 public sealed class ContentSizeFitter : LayoutController
 {
-    public FitMode HorizontalFit { get; set; }
+    private FitMode _horizontal, _vertical;
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit { get => _horizontal; set => Set(ref _horizontal, value); }
+
+    public FitMode VerticalFit { get => _vertical; set => Set(ref _vertical, value); }
 
     protected override bool TracksOwnSize => false;
 

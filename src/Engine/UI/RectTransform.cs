@@ -90,6 +90,8 @@ public sealed class RectTransform : Component
     /// <summary>Sets the anchors and the rectangle so the element fills its parent with the given insets.</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
+        // A move made on the transform since the last layout is taken in first, or it would be added on top.
+        SyncExternalMove();
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         _sizeDelta = new Vector2(-(left + right), -(bottom + top));
@@ -101,6 +103,7 @@ public sealed class RectTransform : Component
     /// <summary>Anchors and pivot at one normalised point of the parent, with a fixed size and position.</summary>
     public void Place(Vector2 anchor, Vector2 size, Vector2 anchoredPosition, Vector2? pivot = null)
     {
+        SyncExternalMove();
         _anchorMin = _anchorMax = anchor;
         _pivot = pivot ?? anchor;
         _sizeDelta = size;

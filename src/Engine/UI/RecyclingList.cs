@@ -120,10 +120,21 @@ public sealed class RecyclingList : Component
         }
         Setup();
         var content = Scroll?.Content;
-        if (content != null && scrollToTop)
+        if (content != null)
         {
-            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
-            if (Scroll != null) Scroll.Velocity = Vector2.Zero;
+            // Kept where it was, the position is brought inside the new content at once: a list that shrank
+            // below the view shows its last rows, not an empty stretch that springs back.
+            float at = 0;
+            if (!scrollToTop)
+            {
+                var view = Scroll!.Viewport ?? Scroll.RectTransform;
+                at = Math.Clamp(content.AnchoredPosition.Y, 0, MathF.Max(0, ContentHeight - view.Rect.Height));
+            }
+            if (scrollToTop || at != content.AnchoredPosition.Y)
+            {
+                content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, at);
+                Scroll!.Velocity = Vector2.Zero;
+            }
         }
         Refresh();
     }

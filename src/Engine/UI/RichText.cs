@@ -21,13 +21,32 @@ public enum SizeKind
 
 public readonly record struct SizeSpec(SizeKind Kind, float Value)
 {
-    public float Resolve(float baseSize) => Kind switch
+    /// <summary>A size tag may make text at most this many times the label's own size.</summary>
+    public const float MaxFactor = 4f;
+
+    /// <summary>No tag makes glyphs larger than this many pixels (each size fills its own glyph atlas).</summary>
+    public const float MaxPixels = 256f;
+
+    /// <summary>
+    /// The size in pixels. Tags reach labels from player names and downloaded text, so a size that is not
+    /// finite, not positive, above <see cref="MaxFactor"/> times the label's size or above <see cref="MaxPixels"/>
+    /// gives the label's own size.
+    /// </summary>
+    public float Resolve(float baseSize) => IsSane(baseSize) ? Raw(baseSize) : baseSize;
+
+    /// <summary>False when <see cref="Resolve"/> falls back to the label's size.</summary>
+    public bool IsSane(float baseSize) => IsSane(Raw(baseSize), baseSize);
+
+    private float Raw(float baseSize) => Kind switch
     {
         SizeKind.Absolute => Value,
         SizeKind.Percent => baseSize * Value / 100f,
         SizeKind.Relative => baseSize + Value,
         _ => baseSize,
     };
+
+    private static bool IsSane(float s, float baseSize) =>
+        float.IsFinite(s) && s > 0f && s <= MaxPixels && s <= MathF.Max(1f, baseSize) * MaxFactor;
 }
 
 /// <summary>

@@ -17,7 +17,7 @@ public enum MovementType
 /// share of speed kept per second), pulling past an edge stretches with resistance and springs back.
 /// Runs on real time. Positions are the content's anchored position, in canvas pixels.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IScrollHandler
 {
     private Vector2 _pointerStart, _contentStart, _velocity, _prevPosition;
     private bool _dragging, _hasPrev;
@@ -45,6 +45,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public bool Inertia { get; set; } = true;
 
     public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas pixels one mouse-wheel notch scrolls.</summary>
+    public float ScrollSensitivity { get; set; } = 80f;
 
     public Scrollbar? HorizontalScrollbar { get; set; }
 
@@ -102,6 +105,23 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
+
+    /// <summary>
+    /// The wheel scrolls a vertical view (turned away: towards the top), else a horizontal one; it stops any
+    /// glide and never pulls the content past its edges.
+    /// </summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (Content == null || _dragging || !float.IsFinite(e.ScrollDelta)) return;
+        float step = e.ScrollDelta * ScrollSensitivity;
+        var pos = Content.AnchoredPosition;
+        if (Vertical) pos.Y -= step;
+        else if (Horizontal) pos.X += step;
+        else return;
+        _velocity = Vector2.Zero;
+        _animating = false;
+        SetContentPosition(ClampPosition(pos));
+    }
 
     /// <summary>Moves the content to an anchored position, now or over <paramref name="duration"/> real seconds.</summary>
     public void ScrollTo(Vector2 contentPosition, float duration = 0)

@@ -79,7 +79,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         IsPressed = false;
         IsHovered = false;
-        if (_restScale is Vector3 s && (Transition & Transition.Scale) != 0) Transform.LocalScale = s;
+        if (_restScale is Vector3 s && (Transition & Transition.Scale) != 0 && _scaleNow != 1f) Transform.LocalScale = s;
         _scaleNow = 1f;
     }
 
@@ -149,14 +149,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
         if ((Transition & Transition.Scale) != 0)
         {
-            _restScale ??= Transform.LocalScale;
+            // At rest, the scale is whatever code or a tween made it (a button enabled at 0 and grown to 1 rests at 1).
+            if (_scaleNow == 1f || _restScale == null) _restScale = Transform.LocalScale;
             float want = IsPressed && IsInteractable() ? PressedScale : 1f;
             if (_scaleNow != want)
             {
                 float k = instant ? 1f : Math.Clamp(dt / 0.06f, 0f, 1f);
                 _scaleNow = MathHelper.Lerp(_scaleNow, want, k);
                 if (MathF.Abs(_scaleNow - want) < 0.002f) _scaleNow = want;
-                var s = _restScale.Value;
+                var s = _restScale ?? Vector3.One;
                 Transform.LocalScale = new Vector3(s.X * _scaleNow, s.Y * _scaleNow, s.Z);
             }
         }

@@ -18,6 +18,9 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 {
     private float _value;
 
+    // A slider follows the finger; shrinking it under the finger while it is dragged would move its track.
+    public Slider() => Transition = Transition.ColorTint;
+
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }

@@ -15,6 +15,8 @@ internal struct TextPiece
     public PieceKind Kind;
     public string? Text;
     public SpriteFontBase? Font;
+    /// <summary>The pixel size <see cref="Font"/> was taken at (a sharper copy is taken at the target's scale).</summary>
+    public float Size;
     public Sprite? Sprite;
     public float X, Y, Width, Height;
     public Color? Color;
@@ -64,6 +66,7 @@ internal sealed class TextLayout
     private readonly List<float> _paragraphHeights = new();
     private readonly List<float> _heights = new(); // each piece's share of its line's height
     private readonly System.Text.StringBuilder _paragraphText = new();
+    private string? _refusedSizeIn; // the text whose size tag was last refused: logged once, not per layout
 
     // Faux bold draws the glyphs twice, this far apart.
     public const float BoldOffset = 0.9f;
@@ -98,6 +101,7 @@ internal sealed class TextLayout
         {
             var run = _runs[r];
             float size = MathF.Max(1f, run.Size.Resolve(style.Size));
+            if (run.Size.Kind != SizeKind.Inherit && !run.Size.IsSane(style.Size)) RefuseSize(text, run.Size, style.Size);
             if (run.Kind == RichRunKind.LineBreak)
             {
                 if (fromRight) BreakFromRight(limit);
@@ -144,14 +148,14 @@ internal sealed class TextLayout
                         var part = text.Substring(k, n);
                         float pw = Measure(font, part) + (run.Bold ? BoldOffset : 0);
                         if (_x + pw > lineLimit && _lineHasContent) EndLine();
-                        Add(new TextPiece { Kind = PieceKind.Text, Text = part, Font = font, X = _x, Width = pw, Color = run.Color, Mark = run.Mark, Bold = run.Bold }, font.LineHeight);
+                        Add(new TextPiece { Kind = PieceKind.Text, Text = part, Font = font, Size = size, X = _x, Width = pw, Color = run.Color, Mark = run.Mark, Bold = run.Bold }, font.LineHeight);
                         k += n;
                     }
                     i = j;
                     _wrappedHere = false;
                     continue;
                 }
-                Add(new TextPiece { Kind = PieceKind.Text, Text = token, Font = font, X = _x, Width = w, Color = run.Color, Mark = run.Mark, Bold = run.Bold }, font.LineHeight);
+                Add(new TextPiece { Kind = PieceKind.Text, Text = token, Font = font, Size = size, X = _x, Width = w, Color = run.Color, Mark = run.Mark, Bold = run.Bold }, font.LineHeight);
                 if (!space) _wrappedHere = false;
                 i = j;
             }
@@ -160,6 +164,13 @@ internal sealed class TextLayout
         EndLine();
         var last = Lines[^1];
         Size.Y = last.Top + last.Height;
+    }
+
+    private void RefuseSize(string text, SizeSpec size, float labelSize)
+    {
+        if (ReferenceEquals(text, _refusedSizeIn)) return;
+        _refusedSizeIn = text;
+        Log.Warning($"UI: a size tag of {size.Value} ({size.Kind}) on a {labelSize}-pixel label is refused; the label's size is used.");
     }
 
     private void Add(in TextPiece piece, float lineHeight)

@@ -76,6 +76,8 @@ public sealed class UiAnimationElement : Component
     private float _fromAlpha = 1, _fromScale = 1;
     private Vector2 _fromOffset;
     private bool _registered;
+    // Whether scale or position was moved off the rest pose by an animation (and must be put back).
+    private bool _scaleMoved, _positionMoved;
 
     private readonly record struct Pending(double Due, long Seq, UiAnimationElement Element, int Kind);
 
@@ -150,7 +152,9 @@ public sealed class UiAnimationElement : Component
     {
         if (_state is UiElementState.Visible or UiElementState.Showing) return;
         Register();
-        TakeRest();
+        // From hidden, wherever code has placed or scaled the element since is where it comes to rest.
+        if (_state == UiElementState.Hidden) SetRestFromCurrent();
+        else TakeRest();
         var d = ShowAnimation;
         var now = Now;
         Schedule(now + MathF.Max(0, d.StartDelay), ShowStartEvent);
@@ -159,7 +163,7 @@ public sealed class UiAnimationElement : Component
         {
             _running = null;
             _state = UiElementState.Visible;
-            Apply(1f, 1f, Vector2.Zero);
+            Apply(1f, 1f, Vector2.Zero, d);
             return;
         }
         // From the hidden pose (or from wherever a stopped hide left it).
@@ -170,14 +174,15 @@ public sealed class UiAnimationElement : Component
         _running = d;
         _animStart = now;
         _state = UiElementState.Showing;
-        Apply(_fromAlpha, _fromScale, _fromOffset);
+        Apply(_fromAlpha, _fromScale, _fromOffset, d);
     }
 
     public void Hide(bool instant = false)
     {
         if (_state is UiElementState.Hidden or UiElementState.Hiding) return;
         Register();
-        TakeRest();
+        if (_state == UiElementState.Visible && _running == null && !_scaleMoved && !_positionMoved) SetRestFromCurrent();
+        else TakeRest();
         var d = HideAnimation;
         if (instant)
         {
@@ -208,15 +213,25 @@ public sealed class UiAnimationElement : Component
 
     private void Schedule(double due, int kind) => Queue.Add(new Pending(due, ++_sequence, this, kind));
 
-    private void Apply(float alpha, float scale, Vector2 offset)
+    // Scale and position are written only when the description animates them (or an earlier animation
+    // left them off the rest pose), so code and tweens may move and scale a dialog that only fades.
+    private void Apply(float alpha, float scale, Vector2 offset, UiAnimationDescription d)
     {
         var g = Group;
         g.Alpha = alpha;
         bool on = _state is UiElementState.Visible or UiElementState.Showing;
         g.BlocksRaycasts = on;
         g.Interactable = on;
-        Transform.LocalScale = new Vector3(_restScale.X * scale, _restScale.Y * scale, _restScale.Z);
-        Rect.AnchoredPosition = _restPosition + offset;
+        if (d.Scale || _scaleMoved)
+        {
+            Transform.LocalScale = new Vector3(_restScale.X * scale, _restScale.Y * scale, _restScale.Z);
+            _scaleMoved = scale != 1f;
+        }
+        if (d.Slide || _positionMoved)
+        {
+            Rect.AnchoredPosition = _restPosition + offset;
+            _positionMoved = offset != Vector2.Zero;
+        }
     }
 
     private void ApplyHidden()
@@ -225,8 +240,9 @@ public sealed class UiAnimationElement : Component
         g.Alpha = 0;
         g.BlocksRaycasts = false;
         g.Interactable = false;
-        Transform.LocalScale = _restScale;
-        Rect.AnchoredPosition = _restPosition;
+        if (_scaleMoved) Transform.LocalScale = _restScale;
+        if (_positionMoved) Rect.AnchoredPosition = _restPosition;
+        _scaleMoved = _positionMoved = false;
     }
 
     private void Step(double now)
@@ -239,7 +255,7 @@ public sealed class UiAnimationElement : Component
         float e = UiEasing.Evaluate(d.Ease, p);
         if (_state == UiElementState.Showing)
         {
-            Apply(MathHelper.Lerp(_fromAlpha, 1f, e), MathHelper.Lerp(_fromScale, 1f, e), Vector2.Lerp(_fromOffset, Vector2.Zero, e));
+            Apply(MathHelper.Lerp(_fromAlpha, 1f, e), MathHelper.Lerp(_fromScale, 1f, e), Vector2.Lerp(_fromOffset, Vector2.Zero, e), d);
             if (p >= 1) { _running = null; _state = UiElementState.Visible; }
         }
         else if (_state == UiElementState.Hiding)
@@ -247,7 +263,7 @@ public sealed class UiAnimationElement : Component
             float toAlpha = d.Fade ? d.FadeAlpha : 1f;
             float toScale = d.Scale ? d.ScaleFrom.X : 1f;
             var toOffset = d.Slide ? d.SlideOffset : Vector2.Zero;
-            Apply(MathHelper.Lerp(_fromAlpha, toAlpha, e), MathHelper.Lerp(1f, toScale, e), Vector2.Lerp(Vector2.Zero, toOffset, e));
+            Apply(MathHelper.Lerp(_fromAlpha, toAlpha, e), MathHelper.Lerp(1f, toScale, e), Vector2.Lerp(Vector2.Zero, toOffset, e), d);
             Group.BlocksRaycasts = false;
             Group.Interactable = false;
             if (p >= 1) { _running = null; _state = UiElementState.Hidden; ApplyHidden(); }

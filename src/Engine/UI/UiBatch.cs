@@ -49,6 +49,15 @@ internal sealed class UiBatch : IFontStashRenderer2
 
     public int QuadCount { get; private set; }
 
+    /// <summary>When set, every quad is also written here with the clip it was drawn under (tests check geometry).</summary>
+    internal List<RecordedQuad>? Recording;
+
+    /// <summary>
+    /// Target pixels per design pixel (the letterbox scale when the frame is drawn at window resolution; 1
+    /// without a device). Labels rasterise their glyphs at this many times their size, so text stays sharp.
+    /// </summary>
+    public float PixelScale { get; private set; } = 1f;
+
     public int DrawCalls { get; private set; }
 
     public Texture2D? White
@@ -76,6 +85,7 @@ internal sealed class UiBatch : IFontStashRenderer2
         _quads = 0;
         _texture = null;
         _clip = null;
+        PixelScale = device == null ? 1f : device.Viewport.Height / (float)EngineInfo.DesignHeight;
         QuadCount = 0;
         DrawCalls = 0;
     }
@@ -108,6 +118,7 @@ internal sealed class UiBatch : IFontStashRenderer2
         _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(br, 0), color, uvMax);
         _quads++;
         QuadCount++;
+        Recording?.Add(new RecordedQuad(texture, tl, tr, bl, br, uvMin, uvMax, color, _clip));
     }
 
     /// <summary>A triangle (as a quad whose last two corners meet).</summary>
@@ -125,6 +136,7 @@ internal sealed class UiBatch : IFontStashRenderer2
         _vertices[v + 3] = _vertices[v + 2];
         _quads++;
         QuadCount++;
+        Recording?.Add(new RecordedQuad(texture, a, b, c, c, uvA, uvC, color, _clip));
     }
 
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
@@ -177,3 +189,7 @@ internal sealed class UiBatch : IFontStashRenderer2
         _quads = 0;
     }
 }
+
+/// <summary>One quad as the batch took it, in design pixels (a triangle repeats its last corner).</summary>
+internal readonly record struct RecordedQuad(Texture2D? Texture, Vector2 TopLeft, Vector2 TopRight, Vector2 BottomLeft, Vector2 BottomRight,
+    Vector2 UvMin, Vector2 UvMax, Color Color, Rectangle? Clip);

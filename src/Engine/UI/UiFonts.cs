@@ -109,7 +109,7 @@ public static class UiFonts
                 Log.Warning($"UI: font {f} not found.");
                 continue;
             }
-            if (asset == null) asset = new FontAsset(name.Length == 0 ? "default" : name, FontAsset.CreateSystem());
+            if (asset == null) asset = new FontAsset(name.Length == 0 ? "default" : name);
             asset.AddFallback(bytes);
         }
         return asset;

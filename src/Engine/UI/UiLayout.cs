@@ -171,6 +171,15 @@ public abstract class LayoutController : Component
     /// <summary>Asks for a new layout in this frame's layout pass.</summary>
     public void SetDirty() => Dirty = true;
 
+    /// <summary>Every setting goes through here, so changing one lays the group out again (and its parent, which may depend on its size).</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Dirty = true;
+        if (GameObject != null) UiLayout.MarkLayoutDirty(RectTransform);
+    }
+
     internal abstract void ApplyLayout();
 
     // Children turning on or off, being added or removed, and the own size changing all call for a new layout.
@@ -205,13 +214,34 @@ public abstract class LayoutController : Component
 /// <summary>Overrides the sizes an element asks of its layout group (a negative value means no override).</summary>
 public sealed class LayoutElement : Component
 {
-    public float MinWidth { get; set; } = -1;
-    public float MinHeight { get; set; } = -1;
-    public float PreferredWidth { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
-    public float FlexibleWidth { get; set; } = -1;
-    public float FlexibleHeight { get; set; } = -1;
+    private float _minWidth = -1, _minHeight = -1, _preferredWidth = -1, _preferredHeight = -1, _flexibleWidth = -1, _flexibleHeight = -1;
+    private bool _ignoreLayout;
+
+    public float MinWidth { get => _minWidth; set => Set(ref _minWidth, value); }
+    public float MinHeight { get => _minHeight; set => Set(ref _minHeight, value); }
+    public float PreferredWidth { get => _preferredWidth; set => Set(ref _preferredWidth, value); }
+    public float PreferredHeight { get => _preferredHeight; set => Set(ref _preferredHeight, value); }
+    public float FlexibleWidth { get => _flexibleWidth; set => Set(ref _flexibleWidth, value); }
+    public float FlexibleHeight { get => _flexibleHeight; set => Set(ref _flexibleHeight, value); }
 
     /// <summary>The parent's layout group leaves this element where it is.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get => _ignoreLayout; set => Set(ref _ignoreLayout, value); }
+
+    // The sizes are read by the parent's group (and a fitter on this element): both lay out again.
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (GameObject?.GetComponent<RectTransform>() is RectTransform rt) UiLayout.MarkLayoutDirty(rt);
+    }
+
+    protected override void OnEnable()
+    {
+        if (GameObject.GetComponent<RectTransform>() is RectTransform rt) UiLayout.MarkLayoutDirty(rt);
+    }
+
+    protected override void OnDisable()
+    {
+        if (GameObject.GetComponent<RectTransform>() is RectTransform rt) UiLayout.MarkLayoutDirty(rt);
+    }
 }

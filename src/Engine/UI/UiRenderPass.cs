@@ -27,7 +27,11 @@ internal sealed class UiRenderPass : IRenderPass
             var canvas = Sorted[i];
             canvas.Sync();
             var view = canvas.WorldToDesign;
-            Walk(canvas, canvas.RectTransform, view, 1f, null);
+            // A nested canvas with its own slot is still under its ancestors' groups and masks.
+            canvas.Inherited(out float alpha, out _, out var clip);
+            if (alpha <= 0.001f || clip is Rectangle c && (c.Width <= 0 || c.Height <= 0)) continue;
+            Batch.SetClip(clip);
+            Walk(canvas, canvas.RectTransform, view, alpha, clip);
             Batch.SetClip(null);
         }
         Batch.End();
@@ -56,6 +60,18 @@ internal sealed class UiRenderPass : IRenderPass
     private static bool Before(Canvas a, Canvas b) =>
         a.SortingOrder < b.SortingOrder || a.SortingOrder == b.SortingOrder && a.Serial < b.Serial;
 
+    /// <summary>A graphic whose drawing throws is skipped (logged once, by its object path); the rest still draw.</summary>
+    private static void Draw(Graphic g, in Matrix m, float alpha)
+    {
+        try { g.DrawGraphic(Batch, m, alpha); }
+        catch (Exception e)
+        {
+            if (g.DrawFaultLogged) return;
+            g.DrawFaultLogged = true;
+            Log.Warning($"UI: {g.GetType().Name} on {g.GameObject.Path} failed to draw and is skipped: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
     private static void Walk(Canvas canvas, RectTransform rt, in Matrix view, float alpha, Rectangle? clip)
     {
         var obj = rt.GameObject;
@@ -70,7 +86,7 @@ internal sealed class UiRenderPass : IRenderPass
         var m = rt.Transform.LocalToWorld * view;
         var g = rt.Graphic;
         if (g != null && g.Enabled && !g.IsCulled(clip, m))
-            g.DrawGraphic(Batch, m, alpha);
+            Draw(g, m, alpha);
         var mask = rt.Mask;
         if (mask != null && mask.Enabled)
         {

@@ -102,10 +102,9 @@ public static class EngineTestScene
         public override void Draw(RenderContext ctx)
         {
             if (_font == null) return;
-            ctx.SetBatchTransform(Matrix.Identity);
+            ctx.SetBatchTransform(ctx.TargetTransform);
             ctx.Begin();
             ctx.Batch.DrawString(_font, Text, Position, Color.White);
-            ctx.SetBatchTransform(Matrix.Identity);
         }
     }
 }

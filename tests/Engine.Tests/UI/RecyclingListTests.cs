@@ -11,6 +11,7 @@ public sealed class RecyclingListTests
     private readonly HashSet<int> _visible = new();
     private RecyclingList _list = null!;
     private ScrollRect _scroll = null!;
+    private int _rows;
 
     private void Build(int rows, Func<int, float> size, float spacing = 0)
     {
@@ -20,7 +21,8 @@ public sealed class RecyclingListTests
         _scroll = view.GameObject.AddComponent<ScrollRect>();
         _scroll.Content = Ui.Create("Container", view);
         _list = view.GameObject.AddComponent<RecyclingList>();
-        _list.GetCount = () => rows;
+        _rows = rows;
+        _list.GetCount = () => _rows;
         _list.GetCellSize = i => size(i);
         _list.GetTemplate = i => i % 3 == 2 ? 1 : 0;
         _list.Spacing = spacing;
@@ -90,6 +92,55 @@ public sealed class RecyclingListTests
         Assert.Equal(0, _scroll.Content.AnchoredPosition.Y);
         Assert.Contains(0, _binds.Keys);
         Assert.DoesNotContain(60, _binds.Keys);
+    }
+
+    [Theory]
+    [InlineData(20, 1000f)]
+    [InlineData(5, 0f)]
+    [InlineData(90, 8000f)]
+    public void Reloading_in_place_keeps_the_position_inside_the_new_content_at_once(int rows, float expectedY)
+    {
+        Build(100, _ => 100);
+        _list.ScrollToIndex(80);
+        _host.Step(1);
+        Assert.Equal(8000, _scroll.Content!.AnchoredPosition.Y, 1);
+
+        _rows = rows;
+        _visible.Clear();
+        _list.ReloadData(scrollToTop: false);
+        Assert.Equal(expectedY, _scroll.Content.AnchoredPosition.Y, 1);
+        // The rows at the new position show in the same frame, no spring back needed.
+        Assert.Equal(ExpectedVisible(expectedY), _visible.OrderBy(i => i));
+        Assert.NotEmpty(_visible);
+    }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_list_under_the_pointer_and_stops_at_its_ends()
+    {
+        Build(100, _ => 100);
+        _scroll.GameObject.AddComponent<Image>();
+        var over = new Vector2(375, 667);
+        Input.Simulate.MovePointer(over);
+        _host.Step(1);
+
+        Input.Simulate.Scroll(-3); // towards the player: down the list
+        _host.Step(1);
+        Assert.Equal(3 * _scroll.ScrollSensitivity, _scroll.Content!.AnchoredPosition.Y, 1);
+        Assert.Equal(ExpectedVisible(_scroll.Content.AnchoredPosition.Y), _visible.OrderBy(i => i));
+
+        Input.Simulate.Scroll(10); // back up, past the top: stops there
+        _host.Step(1);
+        Assert.Equal(0, _scroll.Content.AnchoredPosition.Y, 1);
+
+        Input.Simulate.Scroll(-1000);
+        _host.Step(1);
+        Assert.Equal(_list.ContentHeight - 1000, _scroll.Content.AnchoredPosition.Y, 1);
+
+        // Away from the view the wheel scrolls nothing.
+        Input.Simulate.MovePointer(new Vector2(20, 20));
+        Input.Simulate.Scroll(5);
+        _host.Step(1);
+        Assert.Equal(_list.ContentHeight - 1000, _scroll.Content.AnchoredPosition.Y, 1);
     }
 
     [Fact]

@@ -123,4 +123,47 @@ public sealed class UiAnimationElementTests
         Assert.InRange(_el.Transform.LocalScale.X, 0.8f, 0.999f);
         Assert.Equal(UiElementState.Showing, _el.State);
     }
+
+    [Fact]
+    public void A_dialog_placed_and_scaled_by_code_while_hidden_shows_where_it_was_put()
+    {
+        _el.Hide(true);
+        var rt = _el.GetComponent<RectTransform>()!;
+        rt.AnchoredPosition = new Microsoft.Xna.Framework.Vector2(120, -40);
+        _el.Transform.LocalScale = new Microsoft.Xna.Framework.Vector3(0.5f, 0.5f, 1);
+        _el.ShowAnimation = new UiAnimationDescription { Duration = 0.2f, Scale = true, Slide = true };
+        _el.Show(false);
+        _host.Step(30);
+        Assert.Equal(UiElementState.Visible, _el.State);
+        Assert.Equal(new Microsoft.Xna.Framework.Vector2(120, -40), rt.AnchoredPosition);
+        Assert.Equal(0.5f, _el.Transform.LocalScale.X, 4);
+
+        // Moved again while visible, a sliding hide and the next show start from there.
+        rt.AnchoredPosition = new Microsoft.Xna.Framework.Vector2(-60, 0);
+        _el.HideAnimation = new UiAnimationDescription { Duration = 0.2f, Slide = true };
+        _el.Hide(false);
+        _host.Step(30);
+        _el.Show(false);
+        _host.Step(30);
+        Assert.Equal(new Microsoft.Xna.Framework.Vector2(-60, 0), rt.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_fade_leaves_scale_and_position_to_whoever_else_moves_them()
+    {
+        _el.Hide(true);
+        _el.ShowAnimation = new UiAnimationDescription { Duration = 0.5f, Fade = true };
+        _el.Show(false);
+        var rt = _el.GetComponent<RectTransform>()!;
+        // A tween grows and moves the dialog during its fade-in.
+        for (int f = 1; f <= 30; f++)
+        {
+            _el.Transform.LocalScale = new Microsoft.Xna.Framework.Vector3(f / 30f, f / 30f, 1);
+            rt.AnchoredPosition = new Microsoft.Xna.Framework.Vector2(0, 300 - f * 10);
+            _host.Step(1);
+            Assert.Equal(f / 30f, _el.Transform.LocalScale.X, 4);
+            Assert.Equal(300 - f * 10, rt.AnchoredPosition.Y, 3);
+        }
+        Assert.Equal(1, _el.GetComponent<CanvasGroup>()!.Alpha);
+    }
 }
