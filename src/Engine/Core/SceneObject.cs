@@ -21,6 +21,7 @@ public sealed class SceneObject
     {
         Name = name;
         Transform = new Transform(this);
+        parent ??= Templates.BuildParent;
         if (parent != null)
         {
             _parent = parent;
@@ -34,6 +35,17 @@ public sealed class SceneObject
             EngineLoop.AddRoot(this);
         }
     }
+
+    // An inactive holder kept out of the roots (template copies are built inside it).
+    private SceneObject(string name, bool staging)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        _activeSelf = _activeInHierarchy = false;
+        _ = staging;
+    }
+
+    internal static SceneObject CreateStaging(string name) => new(name, staging: true);
 
     public string Name { get; set; }
 

@@ -161,3 +161,71 @@ public class LifeCycleTests
         Assert.Equal(left.Count - 1, late.SiblingIndex);
     }
 }
+
+public class TemplateTests
+{
+    private sealed class Witness : Component
+    {
+        public static readonly List<string> Calls = new();
+        protected override void Awake() => Calls.Add("Awake under " + (GameObject.Parent?.Name ?? "nothing"));
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void OnDisable() => Calls.Add("OnDisable");
+    }
+
+    private static void RegisterCard()
+    {
+        Templates.Register("Test/Card", () =>
+        {
+            var card = new SceneObject("Card");
+            new SceneObject("Face", card).AddComponent<Witness>();
+            card.AddComponent<Witness>();
+            return card;
+        });
+    }
+
+    public static TheoryData<string, bool?, string[]> Cases => new()
+    {
+        { "under an active parent: Awake sees it", true, new[] { "Awake under Card", "OnEnable", "Awake under Area", "OnEnable" } },
+        { "under an inactive parent: nothing until it is shown", false, Array.Empty<string>() },
+        { "with no parent: a root, woken once it is in place", null, new[] { "Awake under nothing", "OnEnable", "Awake under Card", "OnEnable" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_copy_is_built_where_it_will_live(string scenario, bool? parentActive, string[] expected)
+    {
+        _ = scenario;
+        HeadlessHost.Create();
+        RegisterCard();
+        Witness.Calls.Clear();
+        SceneObject? area = null;
+        if (parentActive is bool active)
+        {
+            area = new SceneObject("Area");
+            area.SetActive(active);
+        }
+        var copy = Templates.Instantiate("Test/Card", area);
+        Assert.NotNull(copy);
+        Assert.Equal(area, copy!.Parent);
+        Assert.Equal(expected, Witness.Calls);
+        Assert.Equal(1, EngineLoop.RootCount);
+        Assert.Equal(area == null, EngineLoop.RootObjects.Contains(copy));
+        if (parentActive == false)
+        {
+            area!.SetActive(true);
+            Assert.Equal(new[] { "Awake under Area", "OnEnable", "Awake under Card", "OnEnable" }, Witness.Calls);
+        }
+    }
+
+    [Fact]
+    public void A_failing_builder_leaves_later_objects_as_roots()
+    {
+        HeadlessHost.Create();
+        Templates.Register("Test/Broken", () => throw new InvalidOperationException("no"));
+        using var log = new LogLines();
+        Assert.Null(Templates.Instantiate("Test/Broken"));
+        var after = new SceneObject("After");
+        Assert.Null(after.Parent);
+        Assert.Contains(after, EngineLoop.RootObjects);
+    }
+}
