@@ -7,8 +7,14 @@ public static class Program
     public static int Main(string[] args)
     {
         var cl = CommandLine.Parse(args);
+        HostOptions host;
+        try { host = HostOptions.FromCommandLine(cl); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 2;
+        }
         var launch = LaunchOptions.From(cl);
-        var host = HostOptions.FromCommandLine(cl);
         host.OnBoot = _ => SceneCatalog.Boot(launch);
         using var game = new GameHost(host);
         game.Run();

@@ -38,6 +38,7 @@ public sealed class GameHost : Game
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
         Log.OpenFile(Path.Combine(AppPaths.DataRoot, "log.txt"));
+        RandomSource.Shared.Reseed(options.ResolveSeed());
         Settings.Load(Path.Combine(AppPaths.DataRoot, Settings.FileName));
     }
 
@@ -56,7 +57,14 @@ public sealed class GameHost : Game
         Window.ClientSizeChanged += (_, _) => UpdateLetterbox();
         Activated += (_, _) => { Input.WindowFocused = true; EngineLoop.RaiseFocus(true); EngineLoop.RaisePause(false); };
         Deactivated += (_, _) => { Input.WindowFocused = false; EngineLoop.RaiseFocus(false); EngineLoop.RaisePause(true); Settings.Save(); };
-        Exiting += (_, _) => { EngineLoop.RaiseQuit(); Settings.Save(); Log.CloseFile(); };
+        Exiting += (_, _) =>
+        {
+            // Without a frame limit the screenshot is of the last frame before the window closed.
+            if (_options.Frames == null && _options.ScreenshotPath != null) SaveCanvas(_options.ScreenshotPath);
+            EngineLoop.RaiseQuit();
+            Settings.Save();
+            Log.CloseFile();
+        };
     }
 
     private static void InitAudio()

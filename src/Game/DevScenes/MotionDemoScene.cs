@@ -21,7 +21,7 @@ public static class MotionDemoScene
 
     public static void Build()
     {
-        var rng = new Random(2024);
+        var rng = RandomSource.Shared;
         int lumo = Layers.Define("Lumo");
         int ballLayer = Layers.Define("Ball");
         Physics2D.Gravity = Vector2.Zero;
@@ -136,7 +136,6 @@ public static class MotionDemoScene
         var burstObj = new SceneObject("Burst");
         burstObj.Transform.Position = new Vector3(0f, 0.4f, 0f);
         var burst = burstObj.AddComponent<ParticleSystem>();
-        burst.SetSeed(7);
         burst.Bursts.Add(new ParticleBurst(0f, 90));
         burst.StartSpeed = new Vector2(1.5f, 4.5f);
         burst.StartLifetime = new Vector2(0.8f, 1.4f);
