@@ -176,7 +176,13 @@ public sealed class ParticleSystem : Renderer
             }
             if (_time >= Duration)
             {
-                if (Looping) { _time -= Duration; _burstsDue = true; }
+                if (Looping)
+                {
+                    // The next cycle began inside this step: its bursts up to now are due, time 0 included.
+                    _time -= Duration;
+                    for (int i = 0; i < Bursts.Count; i++)
+                        if (Bursts[i].Time <= _time) Emit(Bursts[i].Count);
+                }
                 else _playing = false;
             }
         }
