@@ -58,6 +58,18 @@ public class EffectsTests
     }
 
     [Fact]
+    public void Installing_a_glow_pass_gives_back_the_one_it_replaces()
+    {
+        HeadlessHost.Create();
+        var first = GlowPass.Install(1);
+        var second = GlowPass.Install(2);
+        Assert.True(first.IsDisposed);
+        Assert.False(second.IsDisposed);
+        Assert.DoesNotContain(first, RenderPipeline.All);
+        Assert.Contains(second, RenderPipeline.All);
+    }
+
+    [Fact]
     public void ParticleRateAndCapAndGravity()
     {
         HeadlessHost.Create();
