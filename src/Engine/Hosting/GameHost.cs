@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Glowbounce.Engine;
 
 /// <summary>
-/// The desktop host: one MonoGame window, logic at a fixed 60 Hz (a drawn frame catches up at most
+/// The desktop host: one MonoGame window, logic at a fixed 60 Hz paced by a <see cref="FramePacer"/> (a drawn frame catches up at most
 /// <see cref="HostOptions.MaxStepsPerFrame"/> steps; the rest is dropped), every frame drawn into one
 /// 750 x 1334 design canvas and letterboxed into the window, input mapped back through the same box.
 /// </summary>
@@ -16,8 +16,10 @@ public sealed class GameHost : Game
     private readonly HostOptions _options;
     private RenderTarget2D? _canvas;
     private RenderContext? _ctx;
-    private double _accumulator;
+    private readonly FramePacer _pacer;
     private int _framesRun;
+    private readonly long[] _drawBytes; // per measured frame of a scripted run
+    private int _drawsMeasured;
     private bool _logicRanSinceDraw;
     private bool _booted;
 
@@ -34,6 +36,8 @@ public sealed class GameHost : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
+        _pacer = new FramePacer(TimeProvider.System, Step, options.MaxStepsPerFrame);
+        _drawBytes = new long[options.Frames is int f ? f - f / 2 : 0];
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
@@ -92,6 +96,7 @@ public sealed class GameHost : Game
         try { _options.OnBoot?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "Boot"); }
         _booted = true;
+        _pacer.Restart();
     }
 
     private void UpdateLetterbox()
@@ -113,15 +118,8 @@ public sealed class GameHost : Game
             RunStep(last: true);
             return;
         }
-        _accumulator += gameTime.ElapsedGameTime.TotalSeconds;
-        int steps = 0;
-        while (_accumulator >= Step && steps < _options.MaxStepsPerFrame)
-        {
-            _accumulator -= Step;
-            steps++;
-            RunStep(last: _accumulator < Step || steps == _options.MaxStepsPerFrame);
-        }
-        if (steps == _options.MaxStepsPerFrame && _accumulator >= Step) _accumulator = 0;
+        int steps = _pacer.Tick();
+        for (int i = 0; i < steps; i++) RunStep(last: i == steps - 1);
     }
 
     private void RunStep(bool last)
@@ -135,13 +133,16 @@ public sealed class GameHost : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_canvas == null || _ctx == null) return;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.SetRenderTarget(_canvas);
+        _ctx.CanvasTarget = _canvas;
         RenderPipeline.Render(_ctx);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         _ctx.Batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
         _ctx.Batch.Draw(_canvas, CurrentLetterbox.Destination, Color.White);
         _ctx.Batch.End();
+        CountDrawAllocations(allocatedBefore);
         base.Draw(gameTime);
 
         if (_logicRanSinceDraw)
@@ -151,9 +152,31 @@ public sealed class GameHost : Game
         }
         if (_options.Frames is int limit && _framesRun >= limit)
         {
+            LogDrawAllocations(limit);
             if (_options.ScreenshotPath != null) SaveCanvas(_options.ScreenshotPath);
             Exit();
         }
+    }
+
+    // Drawing must not allocate once assets are warm. A scripted run counts the bytes of each frame
+    // of its second half and logs them at the end, so a test can hold the real host to it. New
+    // content (a glyph at a new size, a texture variant) may cost a frame once; the median may not.
+    private void CountDrawAllocations(long before)
+    {
+        if (_options.Frames is not int limit || _framesRun <= limit / 2 || _drawsMeasured >= _drawBytes.Length) return;
+        _drawBytes[_drawsMeasured++] = GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void LogDrawAllocations(int limit)
+    {
+        var measured = _drawBytes.AsSpan(0, _drawsMeasured);
+        long total = 0;
+        int none = 0;
+        foreach (long b in measured) { total += b; if (b == 0) none++; }
+        measured.Sort();
+        long median = measured.Length > 0 ? measured[measured.Length / 2] : 0;
+        Log.Info($"Drawing allocated {total} B over {measured.Length} frames after the first {limit - measured.Length}: " +
+                 $"{none} frames allocated nothing, median {median} B a frame.");
     }
 
     /// <summary>Writes the design canvas of the last frame as a PNG.</summary>
