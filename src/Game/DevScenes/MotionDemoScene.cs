@@ -162,16 +162,14 @@ public static class MotionDemoScene
         box.SharedMaterial = m;
     }
 
+    /// <summary>The game's own packaged font: the demo looks the same on every machine.</summary>
     private static FontAsset? LoadFont()
     {
+        if (Assets.LoadFont("Fonts/NotoSans-Bold") is { } bold) return bold;
         foreach (var file in Assets.List("Fonts"))
             if (file.EndsWith(".ttf", StringComparison.Ordinal) && Assets.LoadFont(file[..^4]) is { } f) return f;
-        // Until the game's fonts land, borrow a system font when one is installed (not shipped).
-        const string system = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        if (!File.Exists(system)) return null;
-        var sys = FontAsset.CreateSystem();
-        sys.AddFont(File.ReadAllBytes(system));
-        return new FontAsset("DejaVuSans-Bold", sys);
+        Log.Warning("The motion scene found no packaged font; its pieces show no numbers.");
+        return null;
     }
 
     private static Sprite? MakeShape(string name, int sides, float turn)
