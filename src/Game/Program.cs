@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Glowbounce.Engine;
 
 namespace Glowbounce;
@@ -17,6 +18,13 @@ public static class Program
         var launch = LaunchOptions.From(cl);
         host.OnBoot = _ => SceneCatalog.Boot(launch);
         using var game = new GameHost(host);
+        // A request to terminate closes the window as its close button does: settings are saved and
+        // a --screenshot without --frames is written.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            game.Exit();
+        });
         game.Run();
         return 0;
     }
