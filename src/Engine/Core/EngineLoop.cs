@@ -194,7 +194,9 @@ public static class EngineLoop
         if ((mask & HookMask.Fixed) != 0) { c.FixedSlot = FixedList.Count; FixedList.Add(c); }
         if ((mask & HookMask.Late) != 0) { c.LateSlot = LateList.Count; LateList.Add(c); }
         if (c is Renderer renderer) RenderPipeline.World.Add(renderer);
+        var building = Templates.PauseBuild(); // what Awake makes is its own, not part of a template copy
         Call(c, static x => x.RunAwake(), "Awake");
+        Templates.ResumeBuild(building);
         if (c.Destroyed) return;
         RefreshEnabled(c);
     }
@@ -209,7 +211,9 @@ public static class EngineLoop
         if (shouldRun && !c.Enabled_Called)
         {
             c.Enabled_Called = true;
+            var building = Templates.PauseBuild();
             Call(c, static x => x.RunOnEnable(), "OnEnable");
+            Templates.ResumeBuild(building);
             if (!c.Started) StartQueue.Add(c);
         }
         else if (!shouldRun)

@@ -22,6 +22,16 @@ public static class Templates
 
     internal static SceneObject? BuildParent => _buildParent;
 
+    /// <summary>Hooks that run during a build (Awake, OnEnable) make their objects where they ask, not inside the copy.</summary>
+    internal static SceneObject? PauseBuild()
+    {
+        var p = _buildParent;
+        _buildParent = null;
+        return p;
+    }
+
+    internal static void ResumeBuild(SceneObject? parent) => _buildParent = parent;
+
     /// <summary>Builds the template under <paramref name="parent"/>; an unknown path gives null and one warning.</summary>
     public static SceneObject? Instantiate(string path, SceneObject? parent = null)
     {
@@ -32,12 +42,17 @@ public static class Templates
         }
         if (parent is { IsAlive: false }) parent = null;
         var outer = _buildParent;
-        _buildParent = parent ?? Staging();
+        var holder = parent ?? Staging();
+        int before = holder.Children.Count;
+        _buildParent = holder;
         SceneObject obj;
         try { obj = build(); }
         catch (Exception e)
         {
             Log.Exception(e, $"Building template {path}");
+            _buildParent = outer;
+            // A half-built copy is not left behind.
+            for (int i = holder.Children.Count - 1; i >= before; i--) SceneObject.DestroyImmediate(holder.Children[i]);
             return null;
         }
         finally { _buildParent = outer; }

@@ -218,14 +218,46 @@ public class TemplateTests
     }
 
     [Fact]
-    public void A_failing_builder_leaves_later_objects_as_roots()
+    public void A_failing_builder_leaves_nothing_half_built_and_later_objects_are_roots()
     {
         HeadlessHost.Create();
-        Templates.Register("Test/Broken", () => throw new InvalidOperationException("no"));
+        SceneObject? half = null;
+        Templates.Register("Test/Broken", () =>
+        {
+            half = new SceneObject("Half");
+            throw new InvalidOperationException("no");
+        });
         using var log = new LogLines();
-        Assert.Null(Templates.Instantiate("Test/Broken"));
+        var area = new SceneObject("Area");
+        Assert.Null(Templates.Instantiate("Test/Broken", area));
+        Assert.True(log.Has(LogLevel.Error, "Building template Test/Broken"));
+        Assert.False(half!.IsAlive);
+        Assert.Empty(area.Children);
         var after = new SceneObject("After");
         Assert.Null(after.Parent);
         Assert.Contains(after, EngineLoop.RootObjects);
+    }
+
+    private sealed class MakesARootInAwake : Component
+    {
+        public SceneObject? Made;
+        protected override void Awake() => Made = new SceneObject("Service");
+    }
+
+    [Fact]
+    public void Objects_made_by_a_copys_Awake_are_not_put_inside_the_copy()
+    {
+        HeadlessHost.Create();
+        Templates.Register("Test/WithService", () =>
+        {
+            var o = new SceneObject("Panel");
+            o.AddComponent<MakesARootInAwake>();
+            return o;
+        });
+        var area = new SceneObject("Area");
+        var copy = Templates.Instantiate("Test/WithService", area)!;
+        var made = copy.GetComponent<MakesARootInAwake>()!.Made!;
+        Assert.Null(made.Parent);
+        Assert.Equal(area, copy.Parent);
     }
 }
