@@ -83,7 +83,11 @@ public sealed class SilentVoice : AudioVoice
     }
 }
 
-/// <summary>Records what was played, for tests.</summary>
+/// <summary>
+/// A test aid, never used by the game: records every clip played (name, volume, loop) so tests can
+/// check what was heard; its voices keep time like silent ones. Install it with
+/// <c>Audio.Backend = new FakeAudioBackend()</c>; a new headless host puts the silent backend back.
+/// </summary>
 public sealed class FakeAudioBackend : IAudioBackend
 {
     public List<(string Clip, float Volume, bool Loop)> Played { get; } = new();

@@ -24,6 +24,24 @@ public static class DeviceInfo
     public static int ScreenWidth { get; internal set; } = EngineInfo.DesignWidth;
     public static int ScreenHeight { get; internal set; } = EngineInfo.DesignHeight;
 
-    /// <summary>Dots per inch of the display; desktop monitors are taken as 96.</summary>
-    public static float Dpi { get; internal set; } = 96f;
+    public const float DefaultDpi = 96f;
+
+    private static float _dpi = DefaultDpi;
+
+    /// <summary>
+    /// Dots per inch of the display. MonoGame's desktop build does not report the display's density,
+    /// so unless a host sets it this is the desktop default of 96; <see cref="DpiIsDefault"/> says which.
+    /// </summary>
+    public static float Dpi
+    {
+        get => _dpi;
+        internal set
+        {
+            _dpi = value > 0f && float.IsFinite(value) ? value : DefaultDpi;
+            DpiIsDefault = !(value > 0f && float.IsFinite(value));
+        }
+    }
+
+    /// <summary>True while <see cref="Dpi"/> is the assumed default rather than a measured density.</summary>
+    public static bool DpiIsDefault { get; private set; } = true;
 }

@@ -29,7 +29,7 @@ public static class EngineLoop
     private static readonly List<object> PendingDestroys = new();
     private static readonly List<object> DestroyBatch = new();
     private static readonly Dictionary<Type, HookMask> HookCache = new();
-    private static int _updateHoles, _fixedHoles, _lateHoles;
+    private static int _updateHoles, _fixedHoles, _lateHoles, _rootHoles;
     private static double _fixedAccumulator;
 
     internal static readonly RoutineScheduler Routines = new();
@@ -40,9 +40,17 @@ public static class EngineLoop
     /// <summary>Real seconds as a double.</summary>
     internal static double RealClock { get; private set; }
 
-    public static int RootCount => Roots.Count;
+    public static int RootCount => Roots.Count - _rootHoles;
 
-    public static IReadOnlyList<SceneObject> RootObjects => Roots;
+    /// <summary>The live roots in order.</summary>
+    public static IReadOnlyList<SceneObject> RootObjects
+    {
+        get
+        {
+            CloseRootHoles();
+            return Roots;
+        }
+    }
 
     public static int RoutineCount => Routines.Count;
 
@@ -85,7 +93,7 @@ public static class EngineLoop
         {
             _fixedAccumulator -= step;
             steps++;
-            Time.InFixedStep = true;
+            Time.BeginFixedStep(step);
             RunList(FixedList, HookMask.Fixed);
             for (int i = 0; i < Systems.Count; i++)
             {
@@ -93,8 +101,7 @@ public static class EngineLoop
                 try { s.FixedStep(step); }
                 catch (Exception e) { Log.Exception(e, $"System {s.GetType().Name} FixedStep"); }
             }
-            Time.AdvanceFixed(step);
-            Time.InFixedStep = false;
+            Time.EndFixedStep(step);
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0; // drop what we cannot catch up
 
@@ -187,7 +194,9 @@ public static class EngineLoop
         if ((mask & HookMask.Fixed) != 0) { c.FixedSlot = FixedList.Count; FixedList.Add(c); }
         if ((mask & HookMask.Late) != 0) { c.LateSlot = LateList.Count; LateList.Add(c); }
         if (c is Renderer renderer) RenderPipeline.World.Add(renderer);
+        var building = Templates.PauseBuild(); // what Awake makes is its own, not part of a template copy
         Call(c, static x => x.RunAwake(), "Awake");
+        Templates.ResumeBuild(building);
         if (c.Destroyed) return;
         RefreshEnabled(c);
     }
@@ -202,13 +211,18 @@ public static class EngineLoop
         if (shouldRun && !c.Enabled_Called)
         {
             c.Enabled_Called = true;
+            var building = Templates.PauseBuild();
             Call(c, static x => x.RunOnEnable(), "OnEnable");
+            Templates.ResumeBuild(building);
             if (!c.Started) StartQueue.Add(c);
         }
-        else if (!shouldRun && c.Enabled_Called)
+        else if (!shouldRun)
         {
-            c.Enabled_Called = false;
+            // Routines belong to the object's activity, not the component's flag: a disabled
+            // component's routines keep running until its object is switched off.
             if (!c.GameObject.ActiveInHierarchy) c.StopAllRoutines();
+            if (!c.Enabled_Called) return;
+            c.Enabled_Called = false;
             Call(c, static x => x.RunOnDisable(), "OnDisable");
         }
     }
@@ -241,19 +255,49 @@ public static class EngineLoop
         Roots.Add(o);
     }
 
-    internal static void RemoveRoot(SceneObject o)
+    /// <summary>
+    /// Takes a root out. A destroyed root only leaves a hole, closed in one pass after the frame's
+    /// destruction, so destroying many roots at once stays linear; a live root leaves at once.
+    /// </summary>
+    internal static void RemoveRoot(SceneObject o, bool destroyed = false)
     {
         int i = o.RootSlot >= 0 && o.RootSlot < Roots.Count && Roots[o.RootSlot] == o ? o.RootSlot : Roots.IndexOf(o);
         if (i < 0) return;
-        Roots.RemoveAt(i);
-        for (int k = i; k < Roots.Count; k++) Roots[k].RootSlot = k;
         o.RootSlot = -1;
+        if (destroyed)
+        {
+            _rootHoles++;
+            return;
+        }
+        Roots.RemoveAt(i);
+        for (int k = i; k < Roots.Count; k++)
+            if (Roots[k].RootSlot >= 0) Roots[k].RootSlot = k;
     }
 
-    internal static int RootIndex(SceneObject o) => Roots.IndexOf(o);
+    private static void CloseRootHoles()
+    {
+        if (_rootHoles == 0) return;
+        int w = 0;
+        for (int r = 0; r < Roots.Count; r++)
+        {
+            var o = Roots[r];
+            if (o.RootSlot < 0) continue;
+            o.RootSlot = w;
+            Roots[w++] = o;
+        }
+        Roots.RemoveRange(w, Roots.Count - w);
+        _rootHoles = 0;
+    }
+
+    internal static int RootIndex(SceneObject o)
+    {
+        CloseRootHoles();
+        return o.RootSlot;
+    }
 
     internal static SceneObject? FindObject(Predicate<SceneObject> match, bool includeInactive)
     {
+        CloseRootHoles();
         for (int i = 0; i < Roots.Count; i++)
         {
             var found = FindIn(Roots[i], match, includeInactive);
@@ -277,6 +321,7 @@ public static class EngineLoop
 
     internal static void CollectObjects(Predicate<SceneObject> match, List<SceneObject> into)
     {
+        CloseRootHoles();
         for (int i = 0; i < Roots.Count; i++) CollectIn(Roots[i], match, into);
     }
 
@@ -291,6 +336,7 @@ public static class EngineLoop
     /// <summary>Calls <paramref name="visit"/> on every active and enabled component, roots first, depth-first.</summary>
     public static void ForEachComponent(Action<Component> visit)
     {
+        CloseRootHoles();
         var roots = Roots.ToArray();
         foreach (var r in roots) Visit(r, visit);
     }
@@ -362,7 +408,11 @@ public static class EngineLoop
             }
             DestroyBatch.Clear();
         }
+        CloseRootHoles();
     }
+
+    /// <summary>Carries out every destruction asked for so far (a scene load clears the old scene this way).</summary>
+    internal static void FlushDestroys() => ProcessDestroys();
 
     internal static void DestroyNow(SceneObject o)
     {
@@ -384,6 +434,10 @@ public static class EngineLoop
         foreach (var k in o.Children.ToArray()) TearDown(k);
         for (int i = o.Components.Count - 1; i >= 0; i--) Retire(o.Components[i]);
         o.Destroyed = true;
+        // A child made by a hook above (an OnDisable or OnDestroy) goes with its parent too.
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].Destroyed) TearDown(kids[i]);
     }
 
     private static void DestroyComponentNow(Component c)
@@ -440,6 +494,7 @@ public static class EngineLoop
         Systems.Clear();
         foreach (var r in Roots.ToArray()) DestroyNow(r);
         Roots.Clear();
+        _rootHoles = 0;
         UpdateList.Clear(); FixedList.Clear(); LateList.Clear();
         _updateHoles = _fixedHoles = _lateHoles = 0;
         StartQueue.Clear();

@@ -5,8 +5,10 @@ using System.Text.Json.Serialization;
 namespace Glowbounce.Engine;
 
 /// <summary>
-/// JSON conversion of records: public fields and properties in declaration order, enums as numbers,
-/// names as written in the code.
+/// JSON conversion of records: public properties and fields, enums as numbers, names as written in
+/// the code. Members are written in the serializer's own order: the most derived type's first, then
+/// each base type's; within a type its properties (in declaration order), then its fields.
+/// <c>[JsonPropertyOrder]</c> changes it where a file format needs another order.
 /// </summary>
 public static class Json
 {

@@ -38,17 +38,50 @@ public static class SceneManager
         if (_pending == null) return;
         string name = _pending;
         _pending = null;
-        var roots = EngineLoop.RootObjects;
-        for (int i = roots.Count - 1; i >= 0; i--)
-        {
-            if (i >= roots.Count) continue;
-            var r = roots[i];
-            if (!r.Persistent) EngineLoop.DestroyNow(r);
-        }
+        // A hook run by the teardown may make new roots; they belong to the old scene too.
+        for (int pass = 0; pass < MaxTeardownPasses && DestroyOldRoots(); pass++) { }
+        if (HasOldRoots()) Log.Warning($"Loading scene {name}: the old scene kept making roots while it was torn down; some are left.");
+        EngineLoop.FlushDestroys();
         ActiveScene = name;
         try { Builders[name](); }
         catch (Exception e) { Log.Exception(e, $"Building scene {name}"); }
-        SceneLoaded?.Invoke(name);
+        RaiseLoaded(name);
+    }
+
+    private const int MaxTeardownPasses = 8;
+
+    private static readonly List<SceneObject> Doomed = new();
+
+    /// <summary>Destroys every root not marked persistent; false when there was none.</summary>
+    private static bool DestroyOldRoots()
+    {
+        var roots = EngineLoop.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].Persistent) Doomed.Add(roots[i]);
+        if (Doomed.Count == 0) return false;
+        for (int i = Doomed.Count - 1; i >= 0; i--) EngineLoop.DestroyNow(Doomed[i]);
+        Doomed.Clear();
+        return true;
+    }
+
+    private static bool HasOldRoots()
+    {
+        var roots = EngineLoop.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].Persistent) return true;
+        return false;
+    }
+
+    // One throwing listener must not keep the others from hearing of the load.
+    private static void RaiseLoaded(string name)
+    {
+        if (SceneLoaded == null) return;
+        foreach (var d in SceneLoaded.GetInvocationList())
+        {
+            var listener = (Action<string>)d;
+            try { listener(name); }
+            catch (Exception e) { Log.Exception(e, $"Scene {name} loaded handler {listener.Method.DeclaringType?.Name}.{listener.Method.Name}"); }
+        }
     }
 
     internal static void Reset()

@@ -21,17 +21,31 @@ public sealed class SceneObject
     {
         Name = name;
         Transform = new Transform(this);
+        parent ??= Templates.BuildParent;
         if (parent != null)
         {
             _parent = parent;
             parent._children.Add(this);
             _activeInHierarchy = parent.ActiveInHierarchy;
+            // Made under a parent that is going (from its own OnDisable or OnDestroy, say): it goes too.
+            if (parent.Destroyed || parent.DestroyPending) EngineLoop.ScheduleDestroy(this, 0f);
         }
         else
         {
             EngineLoop.AddRoot(this);
         }
     }
+
+    // An inactive holder kept out of the roots (template copies are built inside it).
+    private SceneObject(string name, bool staging)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        _activeSelf = _activeInHierarchy = false;
+        _ = staging;
+    }
+
+    internal static SceneObject CreateStaging(string name) => new(name, staging: true);
 
     public string Name { get; set; }
 
@@ -53,8 +67,22 @@ public sealed class SceneObject
     /// <summary>False once destruction took effect (the end of the frame of the Destroy call).</summary>
     public bool IsAlive => !Destroyed;
 
-    /// <summary>A root marked persistent survives scene loads.</summary>
-    public bool Persistent { get; set; }
+    private bool _persistent;
+
+    /// <summary>A root marked persistent survives scene loads. Only roots can be: a child goes with its root.</summary>
+    public bool Persistent
+    {
+        get => _persistent;
+        set
+        {
+            if (value && _parent != null)
+            {
+                Log.Warning($"{Path} is not a root and cannot be persistent; mark its root instead.");
+                return;
+            }
+            _persistent = value;
+        }
+    }
 
     /// <summary>The names from the root down, for logs: "Canvas/Dialog/btnYes".</summary>
     public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
@@ -300,7 +328,7 @@ public sealed class SceneObject
     internal void DetachForDestroy()
     {
         if (_parent != null) _parent._children.Remove(this);
-        else EngineLoop.RemoveRoot(this);
+        else EngineLoop.RemoveRoot(this, destroyed: true);
         _parent = null;
     }
 

@@ -49,12 +49,27 @@ public static class Time
         FrameCount++;
     }
 
-    internal static void AdvanceFixed(float step) => FixedTime += step;
+    private static float _frameDelta;
+
+    /// <summary>Inside a physics step the delta is the step, so FixedUpdate code can use DeltaTime as everywhere else.</summary>
+    internal static void BeginFixedStep(float step)
+    {
+        _frameDelta = DeltaTime;
+        DeltaTime = step;
+        InFixedStep = true;
+    }
+
+    internal static void EndFixedStep(float step)
+    {
+        FixedTime += step;
+        DeltaTime = _frameDelta;
+        InFixedStep = false;
+    }
 
     internal static void Reset()
     {
         _timeScale = 1f;
-        DeltaTime = UnscaledDeltaTime = 0f;
+        DeltaTime = UnscaledDeltaTime = _frameDelta = 0f;
         FixedDeltaTime = 1f / 60f;
         FrameCount = 0;
         TimeSinceStart = RealTimeSinceStart = FixedTime = 0f;

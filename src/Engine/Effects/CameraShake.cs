@@ -29,7 +29,8 @@ public sealed class CameraShake : Component
 
     public void Shake(float stress) => Trauma = Math.Clamp(Trauma + stress, 0f, 1f);
 
-    protected override void Awake() => _seed = (float)new Random(GameObject.Name.GetHashCode()).NextDouble() * 100f;
+    // From the run's seeded source: a name's string hash differs from process to process.
+    protected override void Awake() => _seed = RandomSource.Shared.Range(0f, 100f);
 
     protected override void LateUpdate()
     {

@@ -8,7 +8,7 @@ namespace Glowbounce.Engine.Effects;
 /// blurred by halving it <see cref="Iterations"/> times and adding the halves back up again with
 /// linear filtering, and the blurred image is added onto the canvas with additive blending.
 /// </summary>
-public sealed class GlowPass : IRenderPass
+public sealed class GlowPass : IRenderPass, IDisposable
 {
     private readonly LayerTarget _source;
     private readonly List<RenderTarget2D> _chain = new();
@@ -51,15 +51,31 @@ public sealed class GlowPass : IRenderPass
     /// <summary>Adds a glow pass for <paramref name="layerMask"/> to the render pipeline (replacing an earlier one).</summary>
     public static GlowPass Install(int layerMask)
     {
-        if (Active != null) RenderPipeline.Remove(Active);
+        if (Active != null)
+        {
+            // Its targets are video memory: a replaced pass gives them back at once.
+            RenderPipeline.Remove(Active);
+            Active.Dispose();
+        }
         Active = new GlowPass(layerMask);
         RenderPipeline.Add(Active);
         return Active;
     }
 
+    /// <summary>True once its targets were given back; a disposed pass draws nothing.</summary>
+    public bool IsDisposed { get; private set; }
+
+    public void Dispose()
+    {
+        IsDisposed = true;
+        _source.Dispose();
+        foreach (var t in _chain) t.Dispose();
+        _chain.Clear();
+    }
+
     public void Render(RenderContext ctx)
     {
-        if (!Enabled || Intensity <= 0f) return;
+        if (!Enabled || Intensity <= 0f || IsDisposed) return;
         var canvas = ctx.CanvasTarget ?? LayerTarget.Current(ctx.Device);
         var src = _source.Render(ctx, canvas);
 

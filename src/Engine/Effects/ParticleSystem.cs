@@ -25,7 +25,7 @@ public sealed class ParticleSystem : Renderer
     private float _time;
     private float _emitDebt;
     private bool _playing;
-    private Random _random = new(12345);
+    private RandomSource? _random; // null: the run's shared source, so a seeded run repeats
 
     /// <summary>Seconds of one cycle; bursts are timed within it.</summary>
     public float Duration { get; set; } = 1f;
@@ -95,8 +95,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Playing or still showing particles.</summary>
     public bool IsEmitting => _playing || _count > 0;
 
-    /// <summary>Fixes the random sequence (tests, recorded demos).</summary>
-    public void SetSeed(int seed) => _random = new Random(seed);
+    /// <summary>Gives this system a random sequence of its own (tests, recorded demos).</summary>
+    public void SetSeed(int seed) => _random = new RandomSource(seed);
 
     /// <summary>Starts a cycle from its beginning (bursts at time 0 fire in the next update).</summary>
     public void Play()
@@ -176,7 +176,13 @@ public sealed class ParticleSystem : Renderer
             }
             if (_time >= Duration)
             {
-                if (Looping) { _time -= Duration; _burstsDue = true; }
+                if (Looping)
+                {
+                    // The next cycle began inside this step: its bursts up to now are due, time 0 included.
+                    _time -= Duration;
+                    for (int i = 0; i < Bursts.Count; i++)
+                        if (Bursts[i].Time <= _time) Emit(Bursts[i].Count);
+                }
                 else _playing = false;
             }
         }
@@ -217,7 +223,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    private float Rand() => (float)_random.NextDouble();
+    private float Rand() => (_random ?? RandomSource.Shared).NextFloat();
 
     private float Range(Vector2 r) => r.X + (r.Y - r.X) * Rand();
 }

@@ -60,3 +60,6 @@ public sealed class CommandLine
         };
     }
 }
+
+/// <summary>A switch whose value cannot be used; the message names the switch and what it needs.</summary>
+public sealed class CommandLineException(string message) : Exception(message);

@@ -5,10 +5,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Glowbounce.Engine;
 
 /// <summary>
-/// The desktop host: one MonoGame window, logic at a fixed 60 Hz (a drawn frame catches up at most
-/// <see cref="HostOptions.MaxStepsPerFrame"/> steps; the rest is dropped), every frame drawn at the window's own
-/// resolution (the 750 x 1334 design canvas scaled by the letterbox) so text stays sharp at any size, input
-/// mapped back through the same box. Saved screenshots are drawn again at the design size.
+/// The desktop host: one MonoGame window, logic at a fixed 60 Hz paced by a <see cref="FramePacer"/> (a drawn
+/// frame catches up at most <see cref="HostOptions.MaxStepsPerFrame"/> steps; the rest is dropped), every frame
+/// drawn at the window's own resolution (the 750 x 1334 design canvas scaled by the letterbox) so text stays
+/// sharp at any size, input mapped back through the same box. Saved screenshots are drawn again at the design size.
 /// </summary>
 public sealed class GameHost : Game
 {
@@ -18,8 +18,10 @@ public sealed class GameHost : Game
     private RenderTarget2D? _canvas;
     private RenderTarget2D? _designFrame;
     private RenderContext? _ctx;
-    private double _accumulator;
+    private readonly FramePacer _pacer;
     private int _framesRun;
+    private readonly long[] _drawBytes; // per measured frame of a scripted run
+    private int _drawsMeasured;
     private bool _logicRanSinceDraw;
     private bool _booted;
 
@@ -36,10 +38,13 @@ public sealed class GameHost : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
+        _pacer = new FramePacer(TimeProvider.System, Step, options.MaxStepsPerFrame);
+        _drawBytes = new long[options.Frames is int f ? f - f / 2 : 0];
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
         Log.OpenFile(Path.Combine(AppPaths.DataRoot, "log.txt"));
+        RandomSource.Shared.Reseed(options.ResolveSeed());
         Settings.Load(Path.Combine(AppPaths.DataRoot, Settings.FileName));
     }
 
@@ -59,7 +64,14 @@ public sealed class GameHost : Game
         Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
         Activated += (_, _) => { Input.WindowFocused = true; EngineLoop.RaiseFocus(true); EngineLoop.RaisePause(false); };
         Deactivated += (_, _) => { Input.WindowFocused = false; EngineLoop.RaiseFocus(false); EngineLoop.RaisePause(true); Settings.Save(); };
-        Exiting += (_, _) => { EngineLoop.RaiseQuit(); Settings.Save(); Log.CloseFile(); };
+        Exiting += (_, _) =>
+        {
+            // Without a frame limit the screenshot is of the last frame before the window closed.
+            if (_options.Frames == null && _options.ScreenshotPath != null) SaveCanvas(_options.ScreenshotPath);
+            EngineLoop.RaiseQuit();
+            Settings.Save();
+            Log.CloseFile();
+        };
     }
 
     private static void InitAudio()
@@ -85,6 +97,7 @@ public sealed class GameHost : Game
         try { _options.OnBoot?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "Boot"); }
         _booted = true;
+        _pacer.Restart();
     }
 
     private void UpdateLetterbox()
@@ -106,15 +119,8 @@ public sealed class GameHost : Game
             RunStep(last: true);
             return;
         }
-        _accumulator += gameTime.ElapsedGameTime.TotalSeconds;
-        int steps = 0;
-        while (_accumulator >= Step && steps < _options.MaxStepsPerFrame)
-        {
-            _accumulator -= Step;
-            steps++;
-            RunStep(last: _accumulator < Step || steps == _options.MaxStepsPerFrame);
-        }
-        if (steps == _options.MaxStepsPerFrame && _accumulator >= Step) _accumulator = 0;
+        int steps = _pacer.Tick();
+        for (int i = 0; i < steps; i++) RunStep(last: i == steps - 1);
     }
 
     private void RunStep(bool last)
@@ -128,6 +134,7 @@ public sealed class GameHost : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_ctx == null) return;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var box = CurrentLetterbox.Destination;
         _canvas = Effects.LayerTarget.Ensure(GraphicsDevice, _canvas, box.Width, box.Height);
         RenderFrame(_canvas);
@@ -137,6 +144,7 @@ public sealed class GameHost : Game
         _ctx.Batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
         _ctx.Batch.Draw(_canvas, new Vector2(box.X, box.Y), Color.White);
         _ctx.Batch.End();
+        CountDrawAllocations(allocatedBefore);
         base.Draw(gameTime);
 
         if (_logicRanSinceDraw)
@@ -146,16 +154,39 @@ public sealed class GameHost : Game
         }
         if (_options.Frames is int limit && _framesRun >= limit)
         {
+            LogDrawAllocations(limit);
             if (_options.ScreenshotPath != null) SaveCanvas(_options.ScreenshotPath);
             Exit();
         }
+    }
+
+    // Drawing must not allocate once assets are warm. A scripted run counts the bytes of each frame
+    // of its second half and logs them at the end, so a test can hold the real host to it. New
+    // content (a glyph at a new size, a texture variant) may cost a frame once; the median may not.
+    private void CountDrawAllocations(long before)
+    {
+        if (_options.Frames is not int limit || _framesRun <= limit / 2 || _drawsMeasured >= _drawBytes.Length) return;
+        _drawBytes[_drawsMeasured++] = GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void LogDrawAllocations(int limit)
+    {
+        var measured = _drawBytes.AsSpan(0, _drawsMeasured);
+        long total = 0;
+        int none = 0;
+        foreach (long b in measured) { total += b; if (b == 0) none++; }
+        measured.Sort();
+        long median = measured.Length > 0 ? measured[measured.Length / 2] : 0;
+        Log.Info($"Drawing allocated {total} B over {measured.Length} frames after the first {limit - measured.Length}: " +
+                 $"{none} frames allocated nothing, median {median} B a frame.");
     }
 
     /// <summary>Draws the passes into <paramref name="target"/>, the design canvas scaled to fill it.</summary>
     private void RenderFrame(RenderTarget2D target)
     {
         GraphicsDevice.SetRenderTarget(target);
-        _ctx!.TargetTransform = Matrix.CreateScale(target.Width / (float)EngineInfo.DesignWidth, target.Height / (float)EngineInfo.DesignHeight, 1f);
+        _ctx!.CanvasTarget = target;
+        _ctx.TargetTransform = Matrix.CreateScale(target.Width / (float)EngineInfo.DesignWidth, target.Height / (float)EngineInfo.DesignHeight, 1f);
         RenderPipeline.Render(_ctx);
     }
 

@@ -6,8 +6,13 @@ public sealed class HostOptions
     /// <summary>Quit after this many frames; each frame then advances exactly one 60 Hz step, so runs repeat.</summary>
     public int? Frames { get; set; }
 
-    /// <summary>Save the last frame of the design canvas as PNG here.</summary>
+    /// <summary>Save the last frame of the design canvas as PNG here (without a frame limit: when the window closes).</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>The seed of <see cref="RandomSource.Shared"/>; without one a scripted run (a frame limit) uses <see cref="DefaultSeed"/>.</summary>
+    public int? Seed { get; set; }
+
+    public const int DefaultSeed = 1;
 
     public int WindowWidth { get; set; } = 506;
 
@@ -26,8 +31,9 @@ public sealed class HostOptions
     {
         var o = new HostOptions
         {
-            Frames = cl.GetInt("--frames") is int f && f > 0 ? f : null,
+            Frames = PositiveWhole(cl, "--frames"),
             ScreenshotPath = cl.Get("--screenshot"),
+            Seed = Whole(cl, "--seed"),
         };
         if (cl.Get("--data-dir") is string dir) AppPaths.Configure(dir);
         if (cl.Has("--window")) ApplyWindowSize(o, cl.Get("--window"));
@@ -61,5 +67,31 @@ public sealed class HostOptions
         const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
         return int.TryParse(value.AsSpan(0, x), digits, ci, out width) && int.TryParse(value.AsSpan(x + 1), digits, ci, out height)
             && width is >= 1 and <= MaxWindowSide && height is >= 1 and <= MaxWindowSide;
+    }
+
+    /// <summary>
+    /// The seed this run draws from: the one asked for, a fixed one for scripted runs so they repeat,
+    /// else a fresh one (logged, so the run can be repeated with --seed).
+    /// </summary>
+    public int ResolveSeed()
+    {
+        if (Seed is int s) return s;
+        if (Frames != null) return DefaultSeed;
+        int fresh = Random.Shared.Next();
+        Log.Info($"Random seed {fresh}; repeat this run with --seed {fresh}.");
+        return fresh;
+    }
+
+    private static int? PositiveWhole(CommandLine cl, string name)
+    {
+        if (!cl.Has(name)) return null;
+        if (cl.GetInt(name) is int v && v > 0) return v;
+        throw new CommandLineException($"{name} needs a positive whole number of frames, not '{cl.Get(name) ?? ""}'.");
+    }
+
+    private static int? Whole(CommandLine cl, string name)
+    {
+        if (!cl.Has(name)) return null;
+        return cl.GetInt(name) ?? throw new CommandLineException($"{name} needs a whole number, not '{cl.Get(name) ?? ""}'.");
     }
 }

@@ -159,12 +159,16 @@ public sealed class Rigidbody2D : Component
         if (Body != null) Body.ApplyLinearImpulse(PhysicsWorld.ToAether(impulse));
     }
 
-    /// <summary>For kinematic bodies: sets the velocity that reaches <paramref name="target"/> in the next step.</summary>
+    /// <summary>
+    /// For kinematic bodies: moves to <paramref name="target"/> over the next step (contacts see the
+    /// motion), then stops there; the velocity it takes for the step is not left behind.
+    /// </summary>
     public void MovePosition(Vector2 target)
     {
         float dt = Time.FixedDeltaTime;
         if (Body == null || dt <= 0f) { Position = target; return; }
         Velocity = (target - Position) / dt;
+        AfterPhysicsStep.Schedule(static o => ((Rigidbody2D)o).Velocity = Vector2.Zero, this);
     }
 
     protected override void OnEnable()

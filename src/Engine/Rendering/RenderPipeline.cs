@@ -69,8 +69,8 @@ public sealed class WorldPass : IRenderPass
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Renderer> _visible = new();
+    // Sorting by a cached delegate allocates nothing; sorting by an IComparer makes a new delegate every call.
     private static readonly Comparison<Renderer> ByOrder = Compare;
-    private readonly Comparer<Renderer> _comparer = Comparer<Renderer>.Create(ByOrder);
 
     public int Order => 0;
 
@@ -79,11 +79,33 @@ public sealed class WorldPass : IRenderPass
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawn { get; private set; }
 
-    internal void Add(Renderer r) => _renderers.Add(r);
+    internal void Add(Renderer r)
+    {
+        if (r.WorldSlot >= 0) return;
+        r.WorldSlot = _renderers.Count;
+        _renderers.Add(r);
+    }
 
-    internal void Remove(Renderer r) => _renderers.Remove(r);
+    // The list's order does not matter (drawing sorts by a total order), so removal swaps in the last one.
+    internal void Remove(Renderer r)
+    {
+        int i = r.WorldSlot;
+        if (i < 0 || i >= _renderers.Count || _renderers[i] != r) return;
+        int last = _renderers.Count - 1;
+        if (i != last)
+        {
+            _renderers[i] = _renderers[last];
+            _renderers[i].WorldSlot = i;
+        }
+        _renderers.RemoveAt(last);
+        r.WorldSlot = -1;
+    }
 
-    internal void Clear() => _renderers.Clear();
+    internal void Clear()
+    {
+        foreach (var r in _renderers) r.WorldSlot = -1;
+        _renderers.Clear();
+    }
 
     public void Render(RenderContext ctx) => RenderLayers(ctx, ctx.Camera?.CullingMask ?? LayerMask.Everything);
 
@@ -97,7 +119,7 @@ public sealed class WorldPass : IRenderPass
             if (!r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(layerMask, r.GameObject.Layer)) continue;
             _visible.Add(r);
         }
-        _visible.Sort(_comparer);
+        _visible.Sort(ByOrder);
         for (int i = 0; i < _visible.Count; i++)
         {
             var r = _visible[i];

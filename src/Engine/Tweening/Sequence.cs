@@ -7,7 +7,7 @@ namespace Glowbounce.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<(Tween Tween, float At)> _items = new();
+    private readonly List<(Tween? Tween, float At)> _items = new(); // null: a child killed on its own left
     private readonly List<(Action Callback, float At)> _callbacks = new();
     private float _end;
     private float _lastAppendAt;
@@ -77,7 +77,7 @@ public sealed class Sequence : Tween
         if (newLoop && LoopKind != LoopType.Yoyo)
         {
             // A restarted loop begins from scratch.
-            foreach (var (t, _) in _items) if (t.Started) t.Goto(0f);
+            foreach (var (t, _) in _items) if (t is { Started: true }) t.Goto(0f);
             from = -1f;
             forward = true;
         }
@@ -87,7 +87,14 @@ public sealed class Sequence : Tween
         for (int i = 0; i < _items.Count; i++)
         {
             var (t, at) = _items[i];
-            if (t.Killed) continue;
+            if (t == null || t.Killed) continue;
+            // Only top-level tweens are watched by the manager; a child's target is checked here, at any depth.
+            if (t.TargetGone)
+            {
+                t.Kill();
+                if (Killed) return;
+                continue;
+            }
             float childEnd = t.LoopCount < 0 ? float.PositiveInfinity : t.FullDuration;
             float pos = MathF.Min(local - at, childEnd);
             if (pos < 0f)
@@ -113,10 +120,23 @@ public sealed class Sequence : Tween
 
     internal override void OnKilled()
     {
-        foreach (var (t, _) in _items)
+        for (int i = 0; i < _items.Count; i++)
         {
+            var t = _items[i].Tween;
+            if (t == null) continue;
             t.Parent = null;
             if (!t.Killed) t.Kill();
+        }
+    }
+
+    /// <summary>A child killed on its own goes back to the pool, so the sequence lets go of it (its place in time stays).</summary>
+    internal void Release(Tween child)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Tween != child) continue;
+            _items[i] = (null, _items[i].At);
+            return;
         }
     }
 
@@ -135,7 +155,7 @@ public sealed class Sequence : Tween
     internal bool Contains(object target)
     {
         foreach (var (t, _) in _items)
-            if (Tweens.Matches(t, target)) return true;
+            if (t != null && Tweens.Matches(t, target)) return true;
         return false;
     }
 }

@@ -3,7 +3,8 @@ namespace Glowbounce.Engine.Tweening;
 /// <summary>
 /// A running animation: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/>. Tweens
 /// come from a pool: once a tween has completed or been killed (after its kill callback) the pool
-/// may hand the same object out again, so drop references to it in <c>OnComplete</c>/<c>OnKill</c>.
+/// may hand the same object out again, so drop references to it in <c>OnComplete</c>/<c>OnKill</c>,
+/// or keep its <see cref="Handle"/> instead, which stops working when the tween ends.
 /// Settings are made with the fluent extension methods of <see cref="TweenSettings"/> right after
 /// creation; the tween starts on the next tween update.
 /// </summary>
@@ -29,6 +30,12 @@ public abstract class Tween
     internal float Speed = 1f;
     internal const float BoundaryEpsilon = 1e-5f;
     internal Action? StartCallback, UpdateCallback, StepCallback, CompleteCallback, KillCallback;
+
+    /// <summary>Which life of this pooled object is running; a <see cref="TweenHandle"/> of an earlier life touches nothing.</summary>
+    internal int Generation;
+
+    /// <summary>A handle to this life of the tween, safe to keep after the tween ended.</summary>
+    public TweenHandle Handle => new(this, Generation);
 
     /// <summary>The object the tween animates; when it is destroyed the tween is killed.</summary>
     public object? Target { get; internal set; }
@@ -72,6 +79,11 @@ public abstract class Tween
             if (Killed) return;
         }
         Killed = true;
+        if (Parent != null)
+        {
+            Parent.Release(this);
+            Parent = null;
+        }
         Invoke(KillCallback, "OnKill");
         OnKilled();
         Manager?.Retire(this);
@@ -195,6 +207,7 @@ public abstract class Tween
 
     internal virtual void ResetForPool()
     {
+        Generation++;
         Manager = null;
         Parent = null;
         Paused = Started = Completed = false;

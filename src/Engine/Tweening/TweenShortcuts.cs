@@ -2,25 +2,7 @@ using Microsoft.Xna.Framework;
 
 namespace Glowbounce.Engine.Tweening;
 
-/// <summary>Something whose colour can be tweened (UI images and texts implement it).</summary>
-public interface ITweenColor
-{
-    Color Color { get; set; }
-}
-
-/// <summary>Something with an alpha of its own, such as a UI group that fades its children.</summary>
-public interface ITweenAlpha
-{
-    float Alpha { get; set; }
-}
-
-/// <summary>A UI element placed by an anchored position (design pixels).</summary>
-public interface ITweenAnchoredPosition
-{
-    Vector2 AnchoredPosition { get; set; }
-}
-
-/// <summary>Tween shortcuts for transforms, renderers and UI parts. Each tween targets the object it moves.</summary>
+/// <summary>Tween shortcuts for transforms and renderers (UI parts: <see cref="TweenUiShortcuts"/>). Each tween targets the object it moves.</summary>
 public static class TweenShortcuts
 {
     // ---- transforms ----
@@ -79,24 +61,6 @@ public static class TweenShortcuts
 
     /// <summary>Sets the renderer's alpha at once.</summary>
     public static void SetAlpha(this Renderer r, float alpha) => r.Color = WithAlpha(r.Color, alpha);
-
-    // ---- UI parts ----
-
-    public static Tweener ColorTo(this ITweenColor c, Color end, float duration) =>
-        Tweens.To(() => c.Color, v => c.Color = v, end, duration, c);
-
-    public static Tweener FadeTo(this ITweenColor c, float alpha, float duration) =>
-        Tweens.To(() => c.Color.A / 255f, a => c.Color = WithAlpha(c.Color, a), alpha, duration, c);
-
-    public static Tweener FadeTo(this ITweenAlpha g, float alpha, float duration) =>
-        Tweens.To(() => g.Alpha, a => g.Alpha = a, alpha, duration, g);
-
-    /// <summary>Moves a UI element's anchored position; with <paramref name="snapping"/> it stays on whole pixels.</summary>
-    public static Tweener AnchorMoveTo(this ITweenAnchoredPosition e, Vector2 end, float duration, bool snapping = false) =>
-        Tweens.To(() => e.AnchoredPosition, v => e.AnchoredPosition = v, end, duration, e).SetSnapping(snapping);
-
-    public static Tweener AnchorMoveY(this ITweenAnchoredPosition e, float y, float duration, bool snapping = false) =>
-        Tweens.To(() => e.AnchoredPosition.Y, v => e.AnchoredPosition = new Vector2(e.AnchoredPosition.X, v), y, duration, e).SetSnapping(snapping);
 
     public static Color WithAlpha(Color c, float alpha) =>
         new(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255));

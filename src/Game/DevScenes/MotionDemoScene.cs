@@ -21,7 +21,7 @@ public static class MotionDemoScene
 
     public static void Build()
     {
-        var rng = new Random(2024);
+        var rng = RandomSource.Shared;
         int lumo = Layers.Define("Lumo");
         int ballLayer = Layers.Define("Ball");
         Physics2D.Gravity = Vector2.Zero;
@@ -136,7 +136,6 @@ public static class MotionDemoScene
         var burstObj = new SceneObject("Burst");
         burstObj.Transform.Position = new Vector3(0f, 0.4f, 0f);
         var burst = burstObj.AddComponent<ParticleSystem>();
-        burst.SetSeed(7);
         burst.Bursts.Add(new ParticleBurst(0f, 90));
         burst.StartSpeed = new Vector2(1.5f, 4.5f);
         burst.StartLifetime = new Vector2(0.8f, 1.4f);
@@ -163,16 +162,14 @@ public static class MotionDemoScene
         box.SharedMaterial = m;
     }
 
+    /// <summary>The game's own packaged font: the demo looks the same on every machine.</summary>
     private static FontAsset? LoadFont()
     {
+        if (Assets.LoadFont("Fonts/NotoSans-Bold") is { } bold) return bold;
         foreach (var file in Assets.List("Fonts"))
             if (file.EndsWith(".ttf", StringComparison.Ordinal) && Assets.LoadFont(file[..^4]) is { } f) return f;
-        // Until the game's fonts land, borrow a system font when one is installed (not shipped).
-        const string system = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        if (!File.Exists(system)) return null;
-        var sys = FontAsset.CreateSystem();
-        sys.AddFont(File.ReadAllBytes(system));
-        return new FontAsset("DejaVuSans-Bold", sys);
+        Log.Warning("The motion scene found no packaged font; its pieces show no numbers.");
+        return null;
     }
 
     private static Sprite? MakeShape(string name, int sides, float turn)

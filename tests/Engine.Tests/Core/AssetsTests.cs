@@ -51,6 +51,17 @@ public sealed class AssetsTests : IDisposable
     }
 
     [Fact]
+    public void A_folders_sprites_come_in_ordinal_order_of_their_files()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "Pieces"));
+        foreach (var name in new[] { "b", "a10", "B", "a2", "_x" })
+            File.WriteAllBytes(Path.Combine(_dir, "Pieces", name + ".png"), TinyPng.Make(2, 2));
+        File.WriteAllText(Path.Combine(_dir, "Pieces", "notes.txt"), "not a sprite");
+        // Ordinal: capitals before lower case, "a10" before "a2", whatever the culture.
+        Assert.Equal(new[] { "B", "_x", "a10", "a2", "b" }, Assets.LoadAllSprites("Pieces").Select(s => s.Name));
+    }
+
+    [Fact]
     public void A_missing_asset_gives_null_and_one_warning()
     {
         var warnings = new List<string>();

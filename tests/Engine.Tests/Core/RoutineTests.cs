@@ -131,10 +131,14 @@ public class RoutineTests
     public void A_throwing_routine_is_logged_and_ended()
     {
         var (host, owner) = Setup();
-        IEnumerator Bad() { yield return null; throw new InvalidOperationException("x"); }
-        var r = owner.StartRoutine(Bad());
+        using var log = new LogLines();
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("the routine broke"); }
+        var r = owner.StartRoutine(Bad(), "Spawner");
         host.Step(2);
         Assert.False(r.IsRunning);
+        // One error naming the routine, its object and the fault.
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("Routine Spawner on Owner: InvalidOperationException: the routine broke", line.Text);
     }
 
     [Fact]

@@ -37,6 +37,38 @@ public class EffectsTests
         Assert.False(ps.IsEmitting);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_looping_burst_at_time_zero_fires_in_every_cycle(int stepsPerSecond)
+    {
+        HeadlessHost.Create();
+        var ps = new SceneObject("Fx").AddComponent<ParticleSystem>();
+        ps.Bursts.Add(new ParticleBurst(0f, 5));
+        ps.Bursts.Add(new ParticleBurst(0.5f, 2));
+        ps.StartLifetime = new Vector2(100f, 100f);
+        ps.Duration = 1f;
+        ps.Looping = true;
+        ps.Play();
+        int steps = (int)(3.25f * stepsPerSecond);
+        for (int i = 0; i < steps; i++) ps.Simulate(1f / stepsPerSecond);
+        // Cycles began at 0, 1, 2 and 3 s; the half-second burst came at 0.5, 1.5 and 2.5 s.
+        Assert.Equal(4 * 5 + 3 * 2, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Installing_a_glow_pass_gives_back_the_one_it_replaces()
+    {
+        HeadlessHost.Create();
+        var first = GlowPass.Install(1);
+        var second = GlowPass.Install(2);
+        Assert.True(first.IsDisposed);
+        Assert.False(second.IsDisposed);
+        Assert.DoesNotContain(first, RenderPipeline.All);
+        Assert.Contains(second, RenderPipeline.All);
+    }
+
     [Fact]
     public void ParticleRateAndCapAndGravity()
     {
