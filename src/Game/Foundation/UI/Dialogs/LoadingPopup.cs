@@ -15,6 +15,9 @@ public class LoadingPopup : BaseDialog
     public const string TemplatePath = "Dialog/LoadingDialog";
     public const string TitleKey = "str_wait_a_moment";
 
+    /// <summary>Seconds a pop-up that cannot be cancelled waits when its own time-out is negative or not a number.</summary>
+    public const float DefaultTimeout = 30f;
+
     public Button? btnCancel;
     public Label? lblTitle;
     private readonly object timeoutId = new();
@@ -54,8 +57,15 @@ public class LoadingPopup : BaseDialog
         bool showCancel = true;
         if (param is LoadingPopupParam p)
         {
-            showCancel = p.isCancelable || p.timeOut == 0;
-            if (p.timeOut > 0) ArmTimeout(p.timeOut, p.timeoutCallBack);
+            float timeOut = p.timeOut;
+            // A pop-up the player cannot cancel must close by itself: a time-out that is not a length falls back.
+            if (!p.isCancelable && timeOut != 0 && !(float.IsFinite(timeOut) && timeOut > 0))
+            {
+                Log.Warning($"TAVIN - LoadingPopup: time-out {timeOut} is not a length; using {DefaultTimeout} s.");
+                timeOut = DefaultTimeout;
+            }
+            showCancel = p.isCancelable || timeOut == 0;
+            if (float.IsFinite(timeOut) && timeOut > 0) ArmTimeout(timeOut, p.timeoutCallBack);
         }
         btnCancel?.GameObject.SetActive(showCancel);
     }
