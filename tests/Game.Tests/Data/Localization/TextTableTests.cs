@@ -169,6 +169,36 @@ public class TextTableTests
         Assert.Empty(missing);
     }
 
+    public static TheoryData<string, string, int> CommonSets => new()
+    {
+        { "zh-CN", "Fonts/NotoSansCJKsc-Bold", 3755 },
+        { "zh-TW", "Fonts/NotoSansCJKtc-Bold", 5401 },
+        { "ja", "Fonts/NotoSansCJKjp-Bold", 2965 + 86 + 7 + 96 + 16 + 63 },
+        { "ko", "Fonts/NotoSansCJKkr-Bold", 2350 + 94 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommonSets))]
+    public void Each_CJK_font_draws_its_scripts_common_characters_not_only_the_tables(string lang, string font, int size)
+    {
+        var common = CommonCharacters.For(lang);
+        Assert.Equal(size, common.Count);
+        string file = Path.Combine(AppContext.BaseDirectory, "content", font + ".otf");
+        var cmap = TrueTypeCmap.Read(File.ReadAllBytes(file));
+        var missing = common.Where(c => !cmap.Contains(c)).Take(10).Select(c => $"U+{c:X4}").ToList();
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [InlineData("zh-CN", "张伟王芳")]
+    [InlineData("zh-TW", "陳怡君")]
+    [InlineData("ja", "さくらタロウ佐藤ｱｲ")]
+    [InlineData("ko", "김민준ㄱ")]
+    public void A_typical_player_name_is_in_its_scripts_common_set(string lang, string name)
+    {
+        foreach (var rune in name.EnumerateRunes()) Assert.Contains(rune.Value, CommonCharacters.For(lang));
+    }
+
     [Fact]
     public void Every_language_of_the_manager_is_in_the_table_with_its_names()
     {
