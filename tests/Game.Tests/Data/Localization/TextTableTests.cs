@@ -37,6 +37,7 @@ public class TextTableTests
         ("str_ok", "fr"), ("str_ok", "de"), ("str_ok", "pt"), ("str_ok", "ja"), ("str_ok", "it"),
         ("str_no", "es"), ("str_no", "it"),
         ("str_level_n", "de"),
+        ("str_shop", "de"), // German players say "Shop"; "Laden" also reads as "load"
     };
 
     private static LocalizationTable LoadTable()
@@ -117,6 +118,48 @@ public class TextTableTests
         var table = LoadTable();
         foreach (var lang in Languages)
             Assert.True(Regex.Matches(table.Get(lang, "str_balls_plus")!, "10").Count == 1, lang);
+    }
+
+    [Fact]
+    public void French_puts_a_no_break_space_before_its_high_punctuation()
+    {
+        var table = LoadTable();
+        var wrong = new List<string>();
+        foreach (var key in table.Keys)
+        {
+            string text = table.Get("fr", key)!;
+            for (int i = 1; i < text.Length; i++)
+                if (text[i] is '!' or '?' or ':' or ';' && text[i - 1] != '\u00A0' && !char.IsAsciiDigit(text[i - 1]))
+                    wrong.Add($"{key}: {text}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    // Russian and Arabic nouns take a form that depends on the number, so a count is never written right
+    // before a noun ("{0} шаров" is wrong for 1 to 4): the texts say "Шары: {0}" or "{0} من ...".
+    [Theory]
+    [InlineData("ru")]
+    [InlineData("ar")]
+    public void Counts_are_never_written_before_a_noun_whose_form_depends_on_them(string lang)
+    {
+        var table = LoadTable();
+        var wrong = new List<string>();
+        var count = new Regex(@"(\{\d\}|\+10(?=\D|$))\s+(\p{L}+)");
+        foreach (var key in table.Keys)
+        {
+            string text = table.Get(lang, key)!;
+            foreach (Match m in count.Matches(text))
+                if (!(lang == "ar" && m.Groups[2].Value == "من")) wrong.Add($"{key}: {text}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Theory]
+    [InlineData("fr", "str_revive", "Continuer")]
+    [InlineData("de", "str_shop", "Shop")]
+    public void Revive_and_shop_use_the_words_players_expect(string lang, string key, string expected)
+    {
+        Assert.Equal(expected, LoadTable().Get(lang, key));
     }
 
     [Fact]
