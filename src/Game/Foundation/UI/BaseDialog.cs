@@ -48,11 +48,32 @@ public class BaseDialog : Component
             {
                 m_uiElement.ShowStarted += OnBeginShowAnimation;
                 m_uiElement.ShowEnded += OnEndShowAnimation;
-                m_uiElement.HideStarted += OnBeginHideAnimation;
-                m_uiElement.HideEnded += OnEndHideAnimation;
+                m_uiElement.HideStarted += HideStarted;
+                m_uiElement.HideEnded += HideEnded;
             }
             return m_uiElement;
         }
+    }
+
+    // A hide's events that arrive once the dialog is showing again belong to a hide the show cut short:
+    // its hooks and callback must not close what the new show set up (a re-armed time-out, a new callback).
+    private bool IsStaleHideEvent => m_uiElement is { State: UiElementState.Showing or UiElementState.Visible };
+
+    private void HideStarted()
+    {
+        if (!IsStaleHideEvent) OnBeginHideAnimation();
+    }
+
+    private void HideEnded()
+    {
+        if (!IsStaleHideEvent)
+        {
+            OnEndHideAnimation();
+            return;
+        }
+        if (hideDoneCallback == null) return;
+        hideDoneCallback = null;
+        Log.Info($"Dialog {GameObject.Name} was shown again before its hide ended; the hide callback does not run.");
     }
 
     protected override void Awake()

@@ -21,6 +21,7 @@ public class LoadingPopup : BaseDialog
     public Button? btnCancel;
     public Label? lblTitle;
     private readonly object timeoutId = new();
+    private int timeoutGeneration;
     private bool partsFound;
 
     /// <summary>True while a time-out is armed.</summary>
@@ -73,6 +74,7 @@ public class LoadingPopup : BaseDialog
     private void ArmTimeout(float seconds, Action? callback)
     {
         HasPendingTimeout = true;
+        int generation = ++timeoutGeneration;
         Tweens.DelayedCall(seconds, () =>
         {
             HasPendingTimeout = false;
@@ -81,7 +83,12 @@ public class LoadingPopup : BaseDialog
             Log.Info($"TAVIN - LoadingPopup: time-out after {seconds} s");
             manager.HideDialog(this);
             callback?.Invoke();
-        }, realTime: true, target: this).SetId(timeoutId);
+        }, realTime: true, target: this).SetId(timeoutId)
+            // Also when an instant hide kills it with the dialog's other work; a later arming is not touched.
+            .OnKill(() =>
+            {
+                if (generation == timeoutGeneration) HasPendingTimeout = false;
+            });
     }
 
     private void CancelTimeout()

@@ -76,6 +76,24 @@ public class LoadingPopupTests
     }
 
     [Fact]
+    public void A_popup_shown_again_by_its_time_out_callback_keeps_its_new_time_out()
+    {
+        using var f = new CommonDialogsFixture();
+        int timeouts = 0;
+        void Again()
+        {
+            if (++timeouts == 1) f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(false, 2f, Again));
+        }
+        f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(false, 1f, Again));
+        f.Wait(1.5f);
+        Assert.Equal(1, timeouts);
+        Assert.True(Popup(f).HasPendingTimeout);
+        f.Wait(2.5f);
+        Assert.Equal(2, timeouts);
+        Assert.False(Popup(f).HasPendingTimeout);
+    }
+
+    [Fact]
     public void A_popup_hidden_with_all_dialogs_and_set_up_again_drops_its_old_time_out()
     {
         using var f = new CommonDialogsFixture();
@@ -83,6 +101,7 @@ public class LoadingPopupTests
         f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(false, 2f, () => calls.Add("first")));
         f.Wait(0.5f);
         f.Manager.HideAllDialog();
+        Assert.False(Popup(f).HasPendingTimeout); // killed with the dialog's other delayed calls
         f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(true));
         f.Wait(3f);
         Assert.True(f.Visible(DialogIndex.LoadingDialog));
