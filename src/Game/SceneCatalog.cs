@@ -30,6 +30,8 @@ public static class SceneCatalog
     /// <summary>Registers every scene with the engine and loads the one asked for.</summary>
     public static void Boot(LaunchOptions launch)
     {
+        // Before anything can post from another thread: the queue needs its main thread and dispatcher.
+        MainThreadDispatcherV2.Initialize();
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
         LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;

@@ -6,9 +6,11 @@ using System.Text.Json;
 namespace FontSubset;
 
 /// <summary>
-/// Makes the game's fonts under content/Fonts/ from the system's Noto fonts (Debian packages fonts-noto-core and
-/// fonts-noto-cjk), cut down to the characters the game needs: fixed ranges (ASCII, Latin, Cyrillic, Vietnamese,
-/// Arabic and its presentation forms) plus every character of the text tables that feed each font. The cutting is
+/// Makes the game's fonts under content/Fonts/ from the system's Noto fonts (Debian packages fonts-noto-core,
+/// fonts-noto-ui-core and fonts-noto-cjk), cut down to the characters the game needs: fixed ranges (ASCII, Latin,
+/// Cyrillic, Vietnamese, Arabic and its presentation forms), each CJK script's common characters
+/// (<see cref="CommonCharacters"/>: what players type in names) plus every character of the text tables that
+/// feed each font. The cutting is
 /// done by fontTools' subsetter (Debian package python3-fonttools), which gives byte-identical output for the
 /// same inputs: no time stamps are rewritten and the glyph order follows the source font.
 ///
@@ -20,7 +22,7 @@ public static class Program
     private const string NotoCjk = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc";
 
     private sealed record FontJob(
-        string Output, string Source, int FaceIndex, string[] FeedLanguages, (int From, int To)[] Ranges);
+        string Output, string Source, int FaceIndex, string[] FeedLanguages, (int From, int To)[] Ranges, string? Common = null);
 
     private static readonly (int, int)[] Ascii = { (0x20, 0x7E) };
     private static readonly (int, int)[] CjkPunctuation = { (0x20, 0x7E), (0x3000, 0x303F), (0xFF01, 0xFF5E), (0x2026, 0x2026) };
@@ -39,10 +41,10 @@ public static class Program
         {
             (0x20, 0x7E), (0x600, 0x6FF), (0xFB50, 0xFBFF), (0xFE70, 0xFEFF),
         }),
-        new("NotoSansCJKsc-Bold.otf", NotoCjk, 2, new[] { "zh-CN" }, CjkPunctuation),
-        new("NotoSansCJKtc-Bold.otf", NotoCjk, 3, new[] { "zh-TW" }, CjkPunctuation),
-        new("NotoSansCJKjp-Bold.otf", NotoCjk, 0, new[] { "ja" }, CjkPunctuation),
-        new("NotoSansCJKkr-Bold.otf", NotoCjk, 1, new[] { "ko" }, CjkPunctuation),
+        new("NotoSansCJKsc-Bold.otf", NotoCjk, 2, new[] { "zh-CN" }, CjkPunctuation, "zh-CN"),
+        new("NotoSansCJKtc-Bold.otf", NotoCjk, 3, new[] { "zh-TW" }, CjkPunctuation, "zh-TW"),
+        new("NotoSansCJKjp-Bold.otf", NotoCjk, 0, new[] { "ja" }, CjkPunctuation, "ja"),
+        new("NotoSansCJKkr-Bold.otf", NotoCjk, 1, new[] { "ko" }, CjkPunctuation, "ko"),
     };
 
     public static int Main(string[] args)
@@ -66,6 +68,7 @@ public static class Program
             var codepoints = new SortedSet<int>();
             foreach (var (from, to) in job.Ranges)
                 for (int c = from; c <= to; c++) codepoints.Add(c);
+            if (job.Common != null) codepoints.UnionWith(CommonCharacters.For(job.Common));
             foreach (var (lang, list) in texts)
             {
                 if (!job.FeedLanguages.Contains("*") && !job.FeedLanguages.Contains(lang)) continue;

@@ -357,7 +357,7 @@ public static class Assets
                     Log.Warning($"Sound {path} could not be decoded: {e.Message}");
                 }
             }
-            clip = new SoundClip(name, duration, effect);
+            clip = new SoundClip(name, duration, effect, SoundClip.ReadWavPeak(bytes));
         }
         Sounds[path] = clip;
         return clip;

@@ -32,4 +32,7 @@ public interface IAudioBackend
     bool IsSilent { get; }
 
     AudioVoice Play(SoundClip clip, float volume, bool loop);
+
+    /// <summary>A gain, 0 to 1, over every voice: the mix limiter's output. Backends without a mix ignore it.</summary>
+    void SetMasterGain(float gain) { }
 }

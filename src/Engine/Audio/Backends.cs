@@ -7,6 +7,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 {
     public bool IsSilent => false;
 
+    // MonoGame multiplies every instance's volume by this, at once.
+    public void SetMasterGain(float gain) => SoundEffect.MasterVolume = Math.Clamp(gain, 0f, 1f);
+
     public AudioVoice Play(SoundClip clip, float volume, bool loop)
     {
         if (clip.Effect == null) return new SilentVoice(clip, loop, volume);
@@ -92,7 +95,12 @@ public sealed class FakeAudioBackend : IAudioBackend
 {
     public List<(string Clip, float Volume, bool Loop)> Played { get; } = new();
 
+    /// <summary>The last gain the mix limiter set.</summary>
+    public float MasterGain { get; private set; } = 1f;
+
     public bool IsSilent => false;
+
+    public void SetMasterGain(float gain) => MasterGain = gain;
 
     public AudioVoice Play(SoundClip clip, float volume, bool loop)
     {

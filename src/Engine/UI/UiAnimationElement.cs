@@ -310,6 +310,21 @@ public sealed class UiAnimationElement : Component
         catch (Exception e) { Log.Exception(e, $"UI animation event on {GameObject.Path}"); }
     }
 
+    /// <summary>
+    /// Hides at once and drops every event still scheduled for this element, so nothing an earlier show
+    /// or hide started arrives later (an owner closed at once must not act afterwards).
+    /// </summary>
+    public void HideAndDropEvents()
+    {
+        for (int i = Queue.Count - 1; i >= 0; i--)
+            if (Queue[i].Element == this) Queue.RemoveAt(i);
+        Register();
+        TakeRest();
+        _running = null;
+        _state = UiElementState.Hidden;
+        ApplyHidden();
+    }
+
     internal static void ResetAll()
     {
         Live.Clear();

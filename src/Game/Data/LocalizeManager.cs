@@ -158,6 +158,7 @@ public sealed class LocalizeManager : Singleton_Template<LocalizeManager>
     public void LocalizeUI(SceneObject ui)
     {
         if (ui == null || !ui.IsAlive) return;
+        PruneKeyMap();
         string lang = LocalizationPackage.CurrentLanguageCode;
         var labels = ui.GetComponentsInChildren<Label>(true);
         foreach (var label in labels)
@@ -199,6 +200,16 @@ public sealed class LocalizeManager : Singleton_Template<LocalizeManager>
         }
     }
 
+    /// <summary>Destroyed labels leave the key map, so it holds only labels that are still there.</summary>
+    public void PruneKeyMap()
+    {
+        List<object>? gone = null;
+        foreach (var label in keyMap.Keys)
+            if (label is Component { IsAlive: false }) (gone ??= new List<object>()).Add(label);
+        if (gone == null) return;
+        foreach (var label in gone) keyMap.Remove(label);
+    }
+
     // ---- Text lookup ------------------------------------------------------------------------------------
 
     /// <summary>
@@ -212,9 +223,10 @@ public sealed class LocalizeManager : Singleton_Template<LocalizeManager>
         if (string.IsNullOrEmpty(text)) return "";
         if (LocalizationPackage.CurrentLanguageCode == "ar")
         {
+            // Line breaks come only from the escapes, which the reversal keeps in place: no guessing at
+            // mirrored ones, which rewrote words such as "Login/Logout".
             text = FixColorTags(text);
             text = FixSpriteTags(text);
-            text = text.Replace("n/", "\n").Replace("n \\", "\n").Replace("n\\", "\n");
         }
         return text.Replace("\\n", "\n").Replace("\\t", "\t");
     }

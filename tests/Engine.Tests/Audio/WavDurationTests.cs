@@ -26,6 +26,23 @@ public class WavDurationTests
         Assert.Equal(seconds, SoundClip.ReadWavDuration(Wav(rate, channels, frames)), 4);
     }
 
+    [Theory]
+    [InlineData(new short[] { 0, 100, -16384, 200 }, 0.5f)]
+    [InlineData(new short[] { 0, 0 }, 0f)]
+    [InlineData(new short[] { short.MinValue }, 1f)]
+    public void ThePeakIsTheLargestSampleMagnitude(short[] samples, float peak)
+    {
+        var wav = Wav(8000, 1, samples.Length);
+        for (int i = 0; i < samples.Length; i++) BitConverter.GetBytes(samples[i]).CopyTo(wav, 44 + 2 * i);
+        Assert.Equal(peak, SoundClip.ReadWavPeak(wav), 4);
+    }
+
+    [Fact]
+    public void APeakThatCannotBeReadIsFullScale()
+    {
+        Assert.Equal(1f, SoundClip.ReadWavPeak(new byte[10]));
+    }
+
     [Fact]
     public void NotAWavGivesZero()
     {

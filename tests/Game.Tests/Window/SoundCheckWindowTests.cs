@@ -4,7 +4,8 @@ namespace Game.Tests.Window;
 
 /// <summary>
 /// Records what the game really sends to the sound card: OpenAL's "wave" driver writes the mix to a file
-/// while the sound-check scene plays the menu music, a click, lit-piece hits and a flicker.
+/// while the sound-check scene plays the menu music, a click, lit-piece hits, a flicker and then a dense
+/// volley of the four flickers. The mix keeps its headroom: no sample comes within 1 dB of full scale.
 /// </summary>
 [Trait("Category", "Window")]
 [Trait("Category", "Audio")]
@@ -19,21 +20,27 @@ public class SoundCheckWindowTests
         string conf = Path.Combine(dir, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
 
-        var run = GameProcess.Run(new[] { "--scene", "soundcheck", "--frames", "240" },
+        var run = GameProcess.Run(new[] { "--scene", "soundcheck", "--frames", "400" },
             env: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf });
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Sound check: lumoHitNew at frame 60", run.Output);
         Assert.True(File.Exists(wav), "no recording: " + run.Output);
 
-        var (peak, rms, seconds) = Measure(File.ReadAllBytes(wav));
-        Assert.True(seconds > 2.5, $"recording of {seconds:0.00} s");
-        Assert.True(peak is > 0.1 and < 0.98, $"peak {peak:0.000}");
+        Assert.Contains("Sound check: dense volley at frame", run.Output);
+        Assert.Contains("Sound check: volley over", run.Output);
+
+        var (peak, rms, seconds, atPeak) = Measure(File.ReadAllBytes(wav));
+        Assert.True(seconds > 5.5, $"recording of {seconds:0.00} s");
+        double peakDb = 20 * Math.Log10(peak);
+        Assert.True(peak > 0.1 && peakDb < -1.0, $"peak {peak:0.000} ({peakDb:0.00} dBFS)");
+        // A clipped mix sits flat at its peak for runs of samples; a clean one touches it once.
+        Assert.True(atPeak <= 2, $"{atPeak} samples at the peak {peak:0.000}");
         Assert.True(rms > 0.01, $"rms {rms:0.0000}");
         Directory.Delete(dir, true);
     }
 
-    /// <summary>Peak, RMS and length of a PCM or float WAV (plain or extensible header).</summary>
-    private static (double Peak, double Rms, double Seconds) Measure(byte[] wav)
+    /// <summary>Peak, RMS, length and how many samples sit at the peak, of a PCM or float WAV (plain or extensible header).</summary>
+    private static (double Peak, double Rms, double Seconds, int AtPeak) Measure(byte[] wav)
     {
         int pos = 12, format = 0, channels = 0, rate = 0, bits = 0;
         while (pos + 8 <= wav.Length)
@@ -55,6 +62,7 @@ public class SoundCheckWindowTests
                 int end = (size <= 0 || body + size > wav.Length) ? wav.Length : body + size;
                 double peak = 0, sum = 0;
                 long n = 0;
+                int atPeak = 0;
                 for (int i = body; i + bytes <= end; i += bytes, n++)
                 {
                     double v = (format, bits) switch
@@ -65,10 +73,14 @@ public class SoundCheckWindowTests
                         (1, 8) => (wav[i] - 128) / 128.0,
                         _ => throw new InvalidDataException($"format {format}/{bits} bits"),
                     };
-                    peak = Math.Max(peak, Math.Abs(v));
+                    double a = Math.Abs(v);
+                    if (a > peak) { peak = a; atPeak = 1; }
+                    else if (a == peak) atPeak++;
                     sum += v * v;
                 }
-                return (peak, Math.Sqrt(sum / Math.Max(1, n)), n / (double)Math.Max(1, channels * rate));
+                // Both channels of a centred mono voice carry the same sample: count frames, not samples.
+                atPeak = (atPeak + channels - 1) / Math.Max(1, channels);
+                return (peak, Math.Sqrt(sum / Math.Max(1, n)), n / (double)Math.Max(1, channels * rate), atPeak);
             }
             pos = body + size + (size & 1);
         }

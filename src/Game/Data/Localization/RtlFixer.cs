@@ -3,7 +3,8 @@ using System.Text;
 /// <summary>
 /// Turns right-to-left text (Arabic) from logical order into the left-to-right display order a plain TrueType
 /// renderer needs: letters are first joined into their contextual forms (<see cref="ArabicShaper"/>), then each
-/// line is reversed. Runs of Latin letters and digits keep their own order ("Level 10", "{0}", "+25", "50%"),
+/// line is reversed. Runs of Latin letters and digits (Western or Arabic-Indic) keep their own order ("Level 10",
+/// "{0}", "+25", "50%", "١٢٣"),
 /// brackets between Arabic words are mirrored, rich-text tags stay whole and a reversed open/close pair is
 /// swapped back so that it still encloses the same text. Line breaks (real ones and the two-character escape
 /// backslash-n) keep their place and the order of the lines is kept.
@@ -79,7 +80,7 @@ public static class RtlFixer
                 tokens.Add(new Token(Kind.Tag, s.Substring(i, tagEnd - i), name, closing));
                 i = tagEnd;
             }
-            else if (ArabicShaper.IsArabic(c))
+            else if (IsRtlLetter(c))
             {
                 int start = i++;
                 while (i < s.Length && ArabicShaper.IsTransparent(s[i])) i++;
@@ -109,10 +110,18 @@ public static class RtlFixer
         return tokens;
     }
 
-    private static bool IsStrongLtr(char c) => char.IsLetterOrDigit(c) && !ArabicShaper.IsArabic(c);
+    /// <summary>Arabic-Indic and Eastern Arabic-Indic digits: written left to right inside Arabic text, like Western digits.</summary>
+    public static bool IsArabicDigit(char c) => c is >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9';
+
+    // The Arabic decimal and thousands separators sit inside a number and do not end its run.
+    private static bool IsArabicNumberSign(char c) => c is '\u066B' or '\u066C';
+
+    private static bool IsRtlLetter(char c) => ArabicShaper.IsArabic(c) && !IsArabicDigit(c) && !IsArabicNumberSign(c);
+
+    private static bool IsStrongLtr(char c) => char.IsLetterOrDigit(c) && !ArabicShaper.IsArabic(c) || IsArabicDigit(c);
 
     private static bool EndsRun(char c) =>
-        ArabicShaper.IsArabic(c) || c is ' ' or '\u00A0' or '\u3000' or '<' or '>' or '\n' or '\r' or '\\';
+        IsRtlLetter(c) || c is ' ' or '\u00A0' or '\u3000' or '<' or '>' or '\n' or '\r' or '\\';
 
     private static bool CanLead(char c) => c is '+' or '-' or '(' or '[' or '{' or '#' or '$' or '"' or '\'';
 

@@ -25,6 +25,12 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
     /// </summary>
     public const int MaxSameOneShots = 4;
 
+    /// <summary>
+    /// Most one-shots the root source plays at once, whatever their clips: a dense volley of different hits
+    /// would otherwise stack past what the mix can hold (the engine's limiter then has to duck everything).
+    /// </summary>
+    public const int MaxOneShotVoices = 8;
+
     public sealed class AUDIOCLIP_STRUCT
     {
         public int m_Count;
@@ -114,7 +120,7 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
         }
         foreach (var name in row.sound_list)
         {
-            if (isUsingOneSource) PlayMusicWithOptimize(name);
+            if (isUsingOneSource) PlayMusicWithOptimize(name, row.volume);
             else PlayMusic(name, false, row.volume, isLoop);
         }
     }
@@ -164,7 +170,10 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
 
     // ---------------------------------------------------------------- single clips
 
-    /// <summary>Plays one clip once on the root source, on top of what it plays, at the root source's volume.</summary>
+    /// <summary>
+    /// Plays one clip once on the root source, on top of what it plays, at <paramref name="volume"/> (events
+    /// pass their table row's volume).
+    /// </summary>
     public void PlayMusicWithOptimize(string soundName, float volume = 1f)
     {
         if (string.IsNullOrEmpty(soundName))
@@ -179,6 +188,8 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
             if (info.audioSource != m_rootAudioSource || info.clipName != soundName || !AudioSource.IsLive(info.voice)) continue;
             if (info.startFrame == Time.FrameCount || ++same >= MaxSameOneShots) return;
         }
+        m_rootAudioSource.Prune();
+        if (m_rootAudioSource.OneShotCount >= MaxOneShotVoices) return;
         var clip = GetAudioClip(soundName);
         if (clip == null)
         {
@@ -186,7 +197,7 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
             return;
         }
         m_rootAudioSource.GameObject.SetActive(true);
-        var voice = m_rootAudioSource.PlayOneShot(clip);
+        var voice = m_rootAudioSource.PlayOneShot(clip, volume);
         Record(m_rootAudioSource, soundName, false, voice);
     }
 
@@ -213,15 +224,7 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
             Log.Error("Khong ton tai Audio Clip name = " + soundName);
             return;
         }
-        float rowVolume = volume;
-        if (soundConfig != null)
-            foreach (var row in soundConfig.dataArray)
-                if (Array.IndexOf(row.sound_list, soundName) >= 0)
-                {
-                    rowVolume = row.volume;
-                    break;
-                }
-        var source = TakePooledSource(clip, rowVolume, isBgMusic || isLoop);
+        var source = TakePooledSource(clip, RowVolume(soundName, volume), isBgMusic || isLoop);
         var voice = source.Play();
         Record(source, soundName, isBgMusic, voice);
     }
@@ -239,6 +242,16 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
             m_isLoop = isLoop,
             m_QueuedFrame = Time.FrameCount,
         });
+    }
+
+    /// <summary>The volume of the first table row that lists the clip; <paramref name="fallback"/> when none does.</summary>
+    private float RowVolume(string soundName, float fallback)
+    {
+        if (soundConfig != null)
+            foreach (var row in soundConfig.dataArray)
+                if (Array.IndexOf(row.sound_list, soundName) >= 0)
+                    return row.volume;
+        return fallback;
     }
 
     private void Record(AudioSource source, string name, bool isBgMusic, AudioVoice? voice)
@@ -446,6 +459,7 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
         PruneFinished();
         if (m_rootAudioSource != null && m_rootAudioSource.IsAlive) m_rootAudioSource.Prune();
         RunDelayedSounds();
+        Audio.Update(Time.UnscaledDeltaTime);
     }
 
     /// <summary>Pooled sources whose one-shot clip has ended go back to the pool.</summary>
@@ -491,7 +505,7 @@ public class SimpleSoundManager : Simple_Utility_Template.Singleton_Template<Sim
         foreach (var entry in due)
         {
             m_DelaySoundList.Remove(entry);
-            if (entry.playWithOneSource) PlayMusicWithOptimize(entry.m_SoundName);
+            if (entry.playWithOneSource) PlayMusicWithOptimize(entry.m_SoundName, entry.volume);
             else PlayMusic(entry.m_SoundName, false, entry.volume, false);
         }
     }

@@ -23,7 +23,7 @@ public class MathScript : NumberFormat
     public string Subtract(string a, string b)
     {
         var result = Write(Eval(a, '-', b), "0.#");
-        return result.Contains('-') ? "0" : result;
+        return Negative(result) ? "0" : result;
     }
 
     public string Product(string a, string b) => Write(Eval(a, '*', b), "0.##");
@@ -32,7 +32,13 @@ public class MathScript : NumberFormat
 
     public string Pow(string a, string b) => Write(Eval(a, '^', b), "0.####");
 
-    public bool Negative(string s) => s.Contains('-');
+    /// <summary>True when the text holds a minus: "-", or the language's own sign (U+2212 in Swedish).</summary>
+    public bool Negative(string s)
+    {
+        if (s.Contains('-')) return true;
+        var sign = Culture.NumberFormat.NegativeSign;
+        return sign.Length > 0 && sign != "-" && s.Contains(sign, StringComparison.Ordinal);
+    }
 
     /// <summary>The first run of decimal digits in the text ("" when there is none).</summary>
     public string RemoveString(string s)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Glowbounce.Engine;
 
 /// <summary>
@@ -46,9 +47,20 @@ public class NumberFormat : NumberList
         return RoundFormula(num, e, Suffixes[e / 3]);
     }
 
-    /// <summary><paramref name="a"/> / 10^<paramref name="b"/> written with "#,###", then <paramref name="c"/>.</summary>
+    /// <summary>
+    /// <paramref name="a"/> / 10^<paramref name="b"/> written with "#,###", then <paramref name="c"/>. A whole
+    /// number is divided exactly, at any length (a double would turn a 400-digit score into "∞").
+    /// </summary>
     public string RoundFormula(string a, int b, string c)
     {
+        if (b >= 0 && a.Length > 0 && a.All(char.IsAsciiDigit))
+        {
+            var divisor = BigInteger.Pow(10, b);
+            var whole = BigInteger.DivRem(BigInteger.Parse(a, CultureInfo.InvariantCulture), divisor, out var rest);
+            // Half away from zero, as the "#,###" pattern rounds.
+            if (rest * 2 >= divisor) whole += 1;
+            return (whole.IsZero ? "" : whole.ToString("N0", CultureInfo.CurrentCulture)) + c;
+        }
         double quotient = StringToFormula.Evaluate(a + "/" + NumberForRound(b.ToString(CultureInfo.InvariantCulture)));
         return quotient.ToString("#,###", CultureInfo.CurrentCulture) + c;
     }

@@ -9,6 +9,11 @@ public class StringToFormula
 {
     public const string MismatchedParentheses = "Mis-matched parentheses in expression";
 
+    /// <summary>Deepest nesting of parentheses, signs and powers read; deeper text is refused, not recursed into.</summary>
+    public const int MaxDepth = 200;
+
+    public const string TooDeep = "Expression nested too deeply";
+
     private readonly List<string> _operators = new() { "-", "+", "/", "*", "^" };
     private readonly List<Func<double, double, double>> _operations = new()
     {
@@ -21,6 +26,7 @@ public class StringToFormula
 
     private List<string> _tokens = new();
     private int _pos;
+    private int _depth;
 
     /// <summary>A new evaluator per expression, as the callers expect.</summary>
     public static double Evaluate(string expression) => new StringToFormula().Eval(expression);
@@ -30,6 +36,7 @@ public class StringToFormula
     {
         _tokens = getTokens(expression);
         _pos = 0;
+        _depth = 0;
         double value = Sum();
         if (_pos < _tokens.Count)
         {
@@ -84,11 +91,20 @@ public class StringToFormula
         return value;
     }
 
+    // Every path of the recursion (parentheses, signs, powers) passes here, so one count bounds the stack.
     private double Unary()
     {
-        if (Peek == "-") { _pos++; return -Unary(); }
-        if (Peek == "+") { _pos++; return Unary(); }
-        return Power();
+        if (++_depth > MaxDepth) throw new FormatException(TooDeep + " (more than " + MaxDepth + " levels)");
+        try
+        {
+            if (Peek == "-") { _pos++; return -Unary(); }
+            if (Peek == "+") { _pos++; return Unary(); }
+            return Power();
+        }
+        finally
+        {
+            _depth--;
+        }
     }
 
     private double Power()

@@ -34,7 +34,17 @@ public class ObserverProviderV2<T> where T : IObservableV2
         }
     }
 
-    public void Subcribe(IObserverV2 observer, params string[] scopes) => Subcribe(observer, false, scopes);
+    /// <summary>
+    /// Appends the observer under each named scope. At least one scope is named, so a call with the
+    /// observer alone takes the form above and its documented default: the all-scope, at the front.
+    /// </summary>
+    public void Subcribe(IObserverV2 observer, string scope, params string[] moreScopes)
+    {
+        var scopes = new string[moreScopes.Length + 1];
+        scopes[0] = scope;
+        moreScopes.CopyTo(scopes, 1);
+        Subcribe(observer, false, scopes);
+    }
 
     public void Unsubcribe(IObserverV2 observer)
     {

@@ -51,7 +51,7 @@ public abstract class SingletonMonoV2<T> : Component where T : SingletonMonoV2<T
         if (Slot.Gone) return;
         var found = SingletonWorld.FindFirstActive<T>();
         Slot.Instance = found;
-        if (found != null && found.GameObject.Parent == null) SceneObject.DontDestroyOnLoad(GameObject);
+        if (found != null && found.GameObject.Parent == null) SceneObject.DontDestroyOnLoad(found.GameObject);
     }
 
     protected override void OnDestroy() => Slot.Destroyed((T)this);

@@ -1,15 +1,18 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Glowbounce.Engine;
 
 /// <summary>
 /// Services-library base of a settings asset: a JSON record packaged at "GameAssets/" + the type's
 /// short name, loaded on first use and kept. A missing or unreadable asset logs one error and the
-/// readers get a record with the constructor defaults; the next access tries to load it again.
+/// readers get a record with the constructor defaults; it is not read again until <see cref="Reload"/>.
+/// A member the asset sets to null keeps its constructor default, so nested records are never null.
 /// </summary>
 public abstract class SingletonScriptObjectV2<T> where T : SingletonScriptObjectV2<T>, new()
 {
     private static T? _instance;
     private static T? _fallback;
-    private static bool _failureLogged;
+    private static bool _failed;
     private static readonly object _lock = new();
 
     /// <summary>The packaged path of the asset, without extension.</summary>
@@ -23,7 +26,7 @@ public abstract class SingletonScriptObjectV2<T> where T : SingletonScriptObject
             lock (_lock)
             {
                 if (_instance != null) return _instance;
-                Load();
+                if (!_failed) Load();
                 return _instance ?? (_fallback ??= new T());
             }
         }
@@ -48,7 +51,7 @@ public abstract class SingletonScriptObjectV2<T> where T : SingletonScriptObject
         {
             _instance = null;
             _fallback = null;
-            _failureLogged = false;
+            _failed = false;
         }
     }
 
@@ -59,21 +62,53 @@ public abstract class SingletonScriptObjectV2<T> where T : SingletonScriptObject
     {
         string path = AssetPath;
         var text = Assets.LoadText(path);
-        T? loaded = text == null ? null : Json.Deserialize<T>(text, path);
+        string? problem = text == null ? "is missing" : null;
+        T? loaded = null;
+        if (text != null)
+        {
+            try
+            {
+                loaded = JsonSerializer.Deserialize<T>(text, ConfigAssetJson.Options);
+                if (loaded == null) problem = "cannot be read (it is null)";
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+            {
+                problem = "cannot be read (" + e.Message + ")";
+            }
+        }
         if (loaded == null)
         {
-            if (!_failureLogged)
-            {
-                _failureLogged = true;
-                Log.Error(text == null
-                    ? $"{typeof(T).Name}: the asset {path} is missing; using the built-in defaults."
-                    : $"{typeof(T).Name}: the asset {path} cannot be read; using the built-in defaults.");
-            }
+            // One error, once: readers keep the defaults without the asset being read again per access.
+            if (!_failed && _instance == null)
+                Log.Error($"{typeof(T).Name}: the asset {path} {problem}; using the built-in defaults.");
+            _failed = true;
             return;
         }
+        _failed = false;
         _instance = loaded;
         CallInitMethod();
     }
 
     private static void CallInitMethod() => _instance?.Init();
+}
+
+/// <summary>How settings assets are read: the game's JSON rules, and a null member keeps its default.</summary>
+internal static class ConfigAssetJson
+{
+    public static readonly JsonSerializerOptions Options = new(Json.Options)
+    {
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepDefaultsForNull } },
+    };
+
+    private static void KeepDefaultsForNull(JsonTypeInfo info)
+    {
+        foreach (var member in info.Properties)
+        {
+            if (member.PropertyType.IsValueType || member.Set is not { } set) continue;
+            member.Set = (owner, value) =>
+            {
+                if (value != null) set(owner, value);
+            };
+        }
+    }
 }

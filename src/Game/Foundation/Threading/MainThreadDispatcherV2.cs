@@ -85,29 +85,29 @@ public class MainThreadDispatcherV2 : SingletonMonoV2<MainThreadDispatcherV2>
         _mainThreadId = Environment.CurrentManagedThreadId;
     }
 
-    /// <summary>Drains the queue: everything queued now, and whatever the drained work posts, runs this frame.</summary>
+    /// <summary>
+    /// Drains the queue once: only the work queued before the drain began runs now; what that work posts
+    /// waits for the next frame, so a closure that posts itself cannot hold a frame forever.
+    /// </summary>
     protected override void Update()
     {
-        while (true)
+        Action[] batch;
+        lock (_executionQueue)
         {
-            Action[] batch;
-            lock (_executionQueue)
+            if (_executionQueue.Count == 0) return;
+            batch = _executionQueue.ToArray();
+            _executionQueue.Clear();
+        }
+        // The lock is not held while the work runs, so posting threads never wait on a drain.
+        foreach (var closure in batch)
+        {
+            try
             {
-                if (_executionQueue.Count == 0) return;
-                batch = _executionQueue.ToArray();
-                _executionQueue.Clear();
+                closure();
             }
-            // The lock is not held while the work runs, so posting threads never wait on a drain.
-            foreach (var closure in batch)
+            catch (Exception e)
             {
-                try
-                {
-                    closure();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "MainThreadDispatcherV2 posted work");
-                }
+                Log.Exception(e, "MainThreadDispatcherV2 posted work");
             }
         }
     }

@@ -1,4 +1,5 @@
 using Glowbounce.Engine;
+using Glowbounce.Engine.Tweening;
 using Glowbounce.Engine.UI;
 
 /// <summary>
@@ -47,11 +48,32 @@ public class BaseDialog : Component
             {
                 m_uiElement.ShowStarted += OnBeginShowAnimation;
                 m_uiElement.ShowEnded += OnEndShowAnimation;
-                m_uiElement.HideStarted += OnBeginHideAnimation;
-                m_uiElement.HideEnded += OnEndHideAnimation;
+                m_uiElement.HideStarted += HideStarted;
+                m_uiElement.HideEnded += HideEnded;
             }
             return m_uiElement;
         }
+    }
+
+    // A hide's events that arrive once the dialog is showing again belong to a hide the show cut short:
+    // its hooks and callback must not close what the new show set up (a re-armed time-out, a new callback).
+    private bool IsStaleHideEvent => m_uiElement is { State: UiElementState.Showing or UiElementState.Visible };
+
+    private void HideStarted()
+    {
+        if (!IsStaleHideEvent) OnBeginHideAnimation();
+    }
+
+    private void HideEnded()
+    {
+        if (!IsStaleHideEvent)
+        {
+            OnEndHideAnimation();
+            return;
+        }
+        if (hideDoneCallback == null) return;
+        hideDoneCallback = null;
+        Log.Info($"Dialog {GameObject.Name} was shown again before its hide ended; the hide callback does not run.");
     }
 
     protected override void Awake()
@@ -89,10 +111,15 @@ public class BaseDialog : Component
         var element = UiElement;
         if (element != null)
         {
+            if (instantHide)
+            {
+                HideAtOnce(element, callBack);
+                return;
+            }
+            if (hideDoneCallback != null && element.State == UiElementState.Hiding)
+                Log.Info($"Dialog {GameObject.Name} was hidden again while hiding; only the latest hide callback runs.");
             hideDoneCallback = callBack;
             element.Hide(instantHide);
-            // A dialog hidden at once must not act later: what it was waiting on stops with it.
-            if (instantHide) StopPendingWork();
             return;
         }
         if (baseDialogAnimation != null)
@@ -106,12 +133,69 @@ public class BaseDialog : Component
         }
     }
 
-    /// <summary>Stops the routines and delayed calls of every component of the dialog.</summary>
+    /// <summary>
+    /// A dialog hidden at once must not act later: the events its element still had scheduled, its
+    /// routines, tweens and delayed calls all stop with it. No hide hook runs; the callback of a hide
+    /// still under way and this one run now, as their hides are done.
+    /// </summary>
+    private void HideAtOnce(UiAnimationElement element, Action? callBack)
+    {
+        var earlier = hideDoneCallback;
+        hideDoneCallback = null;
+        if (showDoneCallback != null)
+        {
+            showDoneCallback = null;
+            Log.Info($"Dialog {GameObject.Name} was hidden before its show ended; its show callback does not run.");
+        }
+        element.HideAndDropEvents();
+        StopPendingWork();
+        RunCallback(earlier);
+        RunCallback(callBack);
+    }
+
+    /// <summary>Creation's hide: hidden at once, but what its widgets started in their enable hook keeps running.</summary>
+    internal void HideAtCreation()
+    {
+        var element = UiElement;
+        if (element != null) element.HideAndDropEvents();
+        else HideDialog(true);
+    }
+
+    /// <summary>True once a show has ended and no hide has started since.</summary>
+    internal bool IsFullyShown => UiElement is { State: UiElementState.Visible } && showDoneCallback == null;
+
+    /// <summary>
+    /// A show asked for while the dialog is already visible: the callback runs now when the show is done,
+    /// or with the show's own callback when it is still under way.
+    /// </summary>
+    internal void AddShowCallback(Action? callBack)
+    {
+        if (callBack == null) return;
+        if (UiElement == null || IsFullyShown)
+        {
+            RunCallback(callBack);
+            return;
+        }
+        var earlier = showDoneCallback;
+        showDoneCallback = earlier == null ? callBack : earlier + callBack;
+    }
+
+    private void RunCallback(Action? callBack)
+    {
+        if (callBack == null) return;
+        try { callBack(); }
+        catch (Exception e) { Log.Exception(e, $"Dialog {GameObject.Path} callback"); }
+    }
+
+    /// <summary>Stops the routines, tweens and delayed calls of every component and object of the dialog.</summary>
     protected void StopPendingWork()
     {
+        var objects = new HashSet<SceneObject>();
         foreach (var c in GetComponentsInChildren<Component>(includeInactive: true))
         {
             c.StopAllRoutines();
+            // One kill per object takes the tweens aimed at it, its transform or any of its components.
+            if (objects.Add(c.GameObject)) Tweens.Kill(c.GameObject);
         }
     }
 

@@ -35,14 +35,17 @@ public class DialogManager : Simple_Utility_Template.Singleton_Template<DialogMa
                 dialog.dialogIndex = index;
                 dicDialog[index] = dialog;
                 dialog.OnInit();
-                dialog.HideDialog(true);
+                dialog.HideAtCreation();
                 if (dialog.IsTopDialog) lsTopDialog.Add(dialog);
             }
         }
         callback?.Invoke();
     }
 
-    /// <summary>Shows a dialog unless it is already visible; <paramref name="callBack"/> runs when its show animation ended.</summary>
+    /// <summary>
+    /// Shows a dialog unless it is already visible; <paramref name="callBack"/> runs when its show animation
+    /// ended (for a dialog already visible: at once, or when its show under way ends).
+    /// </summary>
     public void ShowDialog(DialogIndex index, DialogParam? param = null, bool instantShow = false, Action? callBack = null)
     {
         if (!dicDialog.TryGetValue(index, out var dialog))
@@ -50,7 +53,12 @@ public class DialogManager : Simple_Utility_Template.Singleton_Template<DialogMa
             Log.Error($"There is no dialog {index}.");
             return;
         }
-        if (lsShow.Contains(dialog)) return;
+        if (lsShow.Contains(dialog))
+        {
+            // Already visible: no new set-up, but the caller still hears when the dialog is up.
+            dialog.AddShowCallback(callBack);
+            return;
+        }
         currentDialogIndex = index;
         lsShow.Add(dialog);
         dialog.ShowDialog(param, instantShow, callBack);
@@ -73,12 +81,20 @@ public class DialogManager : Simple_Utility_Template.Singleton_Template<DialogMa
     {
         var dialog = GetVisibleDialogById(index);
         if (dialog != null) HideDialog(dialog, instantHide, callBack);
+        else if (callBack != null) Log.Info($"Dialog {index} is not visible; its hide callback does not run.");
     }
 
-    /// <summary>Hides every visible dialog at once (the last one with <paramref name="callBack"/>) and empties the list.</summary>
+    /// <summary>
+    /// Hides every visible dialog at once and empties the list; <paramref name="callBack"/> runs once, when
+    /// the last one is hidden (at once when none was visible).
+    /// </summary>
     public void HideAllDialog(Action? callBack = null)
     {
-        if (lsShow.Count == 0) return;
+        if (lsShow.Count == 0)
+        {
+            callBack?.Invoke();
+            return;
+        }
         var shown = lsShow.ToArray();
         lsShow.Clear();
         for (int i = 0; i < shown.Length; i++)

@@ -396,10 +396,21 @@ public static partial class UtilityHandler
         ReadTimeReply(reply, valueReturn);
     }
 
+    /// <summary>True when the seconds since 1970 are a number a date can hold.</summary>
+    private static bool UnixSecondsFit(double seconds) =>
+        double.IsFinite(seconds)
+        && seconds >= -(DateTime.UnixEpoch - DateTime.MinValue).TotalSeconds
+        && seconds < (DateTime.MaxValue - DateTime.UnixEpoch).TotalSeconds;
+
     internal static void ReadTimeReply(string reply, Action<DateTime>? valueReturn)
     {
         var record = Json.Deserialize<TimeOnline>(reply, "time service reply");
         if (record == null) return;
+        if (!UnixSecondsFit(record.unixtime))
+        {
+            Log.Error("Cannot parse time! unixtime " + record.unixtime.ToString(CultureInfo.InvariantCulture) + " is no time");
+            return;
+        }
         if (DateTime.TryParse(record.utc_datetime, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out _))
         {
             var utc = DateTime.UnixEpoch.AddSeconds(record.unixtime);

@@ -170,6 +170,24 @@ public class LocalizeManagerTests : IDisposable
     }
 
     [Fact]
+    public void Destroyed_labels_leave_the_key_map()
+    {
+        var manager = LocalizeManager.Instance!;
+        var view = View("Home");
+        var kept = RichLabel(view, "str_play");
+        var gone = RichLabel(view, "str_close");
+        var plain = PlainLabel(view, "Settings");
+        manager.LocalizeUI(view);
+        Assert.Equal(3, manager.keyMap.Count);
+
+        SceneObject.Destroy(gone.GameObject);
+        SceneObject.Destroy(plain.GameObject);
+        _host.Step();
+        manager.LocalizeUI(view);
+        Assert.Equal(new object[] { kept }, manager.keyMap.Keys);
+    }
+
+    [Fact]
     public void Labels_without_a_key_or_without_a_translation_are_left_untouched()
     {
         LocalizationPackage.Use(LocalizationPackage.Table, "fr");

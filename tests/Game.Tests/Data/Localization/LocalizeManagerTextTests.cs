@@ -94,13 +94,25 @@ public class LocalizeManagerTextTests : IDisposable
         Assert.Equal(expected, LocalizeManager.FixSpriteTags(text));
     }
 
-    [Fact]
-    public void Reversed_line_break_escapes_in_Arabic_become_line_breaks()
+    public static TheoryData<string> ArabicSlashes => new()
+    {
+        "دخول Login/Logout",
+        "أ n/ب",
+        "أ in \\out",
+        "أ run\\x",
+    };
+
+    [Theory]
+    [MemberData(nameof(ArabicSlashes))]
+    public void Arabic_texts_get_line_breaks_only_from_the_escapes(string text)
     {
         var t = LocalizationTable.Empty();
-        t.Set("ar", "str_n", "أ n/ب n \\ج n\\د");
+        t.Set("ar", "str_n", text);
         LocalizationPackage.Use(t, "ar");
-        Assert.Equal("أ \nب \nج \nد", LocalizeManager.GetTextById("str_n", false));
+        Assert.Equal(text, LocalizeManager.GetTextById("str_n", false));
+        var shown = LocalizeManager.GetTextById("str_n", true);
+        Assert.Equal(RtlFixer.Fix(text), shown);
+        Assert.DoesNotContain('\n', shown);
     }
 
     [Fact]

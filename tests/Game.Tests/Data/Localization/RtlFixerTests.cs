@@ -36,6 +36,11 @@ public class RtlFixerTests
         { "هل تستمتع؟", "؟" + Rev("تستمتع") + " " + Rev("هل") },
         // brackets around Arabic are mirrored so they still enclose the word
         { "الصينية (المبسطة)", "(" + Rev("المبسطة") + ") " + Rev("الصينية") },
+        // Arabic-Indic digits read left to right like Western ones, separators included
+        { "المستوى ١٢٣", "١٢٣ " + Rev("المستوى") },
+        { "كرات ۴۵", "۴۵ " + Rev("كرات") },
+        { "السعر ١٬٢٣٤٫٥", "١٬٢٣٤٫٥ " + Rev("السعر") },
+        { "كرات +١٠", "+١٠ " + Rev("كرات") },
     };
 
     [Theory]

@@ -37,6 +37,7 @@ public class TextTableTests
         ("str_ok", "fr"), ("str_ok", "de"), ("str_ok", "pt"), ("str_ok", "ja"), ("str_ok", "it"),
         ("str_no", "es"), ("str_no", "it"),
         ("str_level_n", "de"),
+        ("str_shop", "de"), // German players say "Shop"; "Laden" also reads as "load"
     };
 
     private static LocalizationTable LoadTable()
@@ -120,6 +121,48 @@ public class TextTableTests
     }
 
     [Fact]
+    public void French_puts_a_no_break_space_before_its_high_punctuation()
+    {
+        var table = LoadTable();
+        var wrong = new List<string>();
+        foreach (var key in table.Keys)
+        {
+            string text = table.Get("fr", key)!;
+            for (int i = 1; i < text.Length; i++)
+                if (text[i] is '!' or '?' or ':' or ';' && text[i - 1] != '\u00A0' && !char.IsAsciiDigit(text[i - 1]))
+                    wrong.Add($"{key}: {text}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    // Russian and Arabic nouns take a form that depends on the number, so a count is never written right
+    // before a noun ("{0} шаров" is wrong for 1 to 4): the texts say "Шары: {0}" or "{0} من ...".
+    [Theory]
+    [InlineData("ru")]
+    [InlineData("ar")]
+    public void Counts_are_never_written_before_a_noun_whose_form_depends_on_them(string lang)
+    {
+        var table = LoadTable();
+        var wrong = new List<string>();
+        var count = new Regex(@"(\{\d\}|\+10(?=\D|$))\s+(\p{L}+)");
+        foreach (var key in table.Keys)
+        {
+            string text = table.Get(lang, key)!;
+            foreach (Match m in count.Matches(text))
+                if (!(lang == "ar" && m.Groups[2].Value == "من")) wrong.Add($"{key}: {text}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Theory]
+    [InlineData("fr", "str_revive", "Continuer")]
+    [InlineData("de", "str_shop", "Shop")]
+    public void Revive_and_shop_use_the_words_players_expect(string lang, string key, string expected)
+    {
+        Assert.Equal(expected, LoadTable().Get(lang, key));
+    }
+
+    [Fact]
     public void Every_format_text_formats_with_its_arguments()
     {
         var table = LoadTable();
@@ -167,6 +210,36 @@ public class TextTableTests
             }
         }
         Assert.Empty(missing);
+    }
+
+    public static TheoryData<string, string, int> CommonSets => new()
+    {
+        { "zh-CN", "Fonts/NotoSansCJKsc-Bold", 3755 },
+        { "zh-TW", "Fonts/NotoSansCJKtc-Bold", 5401 },
+        { "ja", "Fonts/NotoSansCJKjp-Bold", 2965 + 86 + 7 + 96 + 16 + 63 },
+        { "ko", "Fonts/NotoSansCJKkr-Bold", 2350 + 94 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommonSets))]
+    public void Each_CJK_font_draws_its_scripts_common_characters_not_only_the_tables(string lang, string font, int size)
+    {
+        var common = CommonCharacters.For(lang);
+        Assert.Equal(size, common.Count);
+        string file = Path.Combine(AppContext.BaseDirectory, "content", font + ".otf");
+        var cmap = TrueTypeCmap.Read(File.ReadAllBytes(file));
+        var missing = common.Where(c => !cmap.Contains(c)).Take(10).Select(c => $"U+{c:X4}").ToList();
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [InlineData("zh-CN", "张伟王芳")]
+    [InlineData("zh-TW", "陳怡君")]
+    [InlineData("ja", "さくらタロウ佐藤ｱｲ")]
+    [InlineData("ko", "김민준ㄱ")]
+    public void A_typical_player_name_is_in_its_scripts_common_set(string lang, string name)
+    {
+        foreach (var rune in name.EnumerateRunes()) Assert.Contains(rune.Value, CommonCharacters.For(lang));
     }
 
     [Fact]

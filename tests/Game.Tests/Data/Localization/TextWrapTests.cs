@@ -84,6 +84,18 @@ public class TextWrapTests : IDisposable
         Assert.Equal(expected.Split('|'), Lines(label));
     }
 
+    [Fact]
+    public void French_punctuation_stays_on_the_line_of_its_word()
+    {
+        LocalizationPackage.SetCurrentLanguage("fr");
+        string text = Text("str_new_best"); // "Nouveau record !"
+        Assert.Contains("\u00A0!", text);
+
+        // Room for "Nouveau record" but not for the "!" after it: the last word goes down with its sign.
+        var label = LabelOf(text, WidthOf("Nouveau record"));
+        Assert.Equal(new[] { "Nouveau", "record\u00A0!" }, Lines(label));
+    }
+
     public static TheoryData<string> CjkLanguages => new() { "ja", "zh-CN", "zh-TW", "ko" };
 
     // Every text of the table at several widths: nothing is lost, no line starts with closing punctuation,

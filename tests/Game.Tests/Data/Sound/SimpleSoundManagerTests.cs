@@ -44,7 +44,7 @@ public class SimpleSoundManagerTests
         var m = f.Manager;
         m.PlaySoundFx(E.lumoHitNew, true, false);
 
-        Assert.Equal(("tick", 1f, false), f.Backend.Played.Single()); // the row volume is not applied to one-shots
+        Assert.Equal(("tick", 0.4f, false), f.Backend.Played.Single()); // at the event's row volume
         var entry = Assert.Single(m.m_ClipInfoList);
         Assert.Same(m.m_rootAudioSource, entry.audioSource);
         Assert.Equal(0, f.ActivePooledSources);
@@ -73,6 +73,42 @@ public class SimpleSoundManagerTests
         }
         Assert.Equal(SimpleSoundManager.MaxSameOneShots, most);
         Assert.InRange(f.Backend.Played.Count, 8, 16); // about four copies every 0.2 s over half a second
+    }
+
+    private static readonly E[] Volley = { E.lumoAnimation, E.lumoAnimation2, E.lumoAnimation3, E.lumoAnimation4, E.star, E.claim, E.win, E.lose, E.perfect, E.lazer, E.boom, E.ball };
+
+    private static SoundFixture VolleyFixture(float clipPeak) =>
+        new(SoundFixture.Table(Volley.Select(e => SoundFixture.Row(e, new[] { "c" + (int)e }, volume: 0.6f)).ToArray()),
+            clipPeak, Volley.Select(e => ("c" + (int)e, 1f)).ToArray());
+
+    [Fact]
+    public void TheRootSourcePlaysAtMostItsVoiceCapAcrossClips()
+    {
+        using var f = VolleyFixture(0f);
+        foreach (var e in Volley) f.Manager.PlaySoundFx(e, true, false);
+        Assert.Equal(SimpleSoundManager.MaxOneShotVoices, f.Backend.Played.Count);
+        Assert.All(f.Backend.Played, p => Assert.Equal(0.6f, p.Volume));
+
+        f.Host.StepSeconds(1.1f); // the first ones ended: room again
+        foreach (var e in Volley) f.Manager.PlaySoundFx(e, true, false);
+        Assert.Equal(2 * SimpleSoundManager.MaxOneShotVoices, f.Backend.Played.Count);
+    }
+
+    [Fact]
+    public void TheLimiterKeepsTheWorstCasePeakUnderTheCeilingAndRecovers()
+    {
+        using var f = VolleyFixture(0.5f);
+        f.Manager.PlaySoundFx(E.lumoAnimation, true, false);
+        Assert.Equal(1f, f.Backend.MasterGain); // 0.6 x 0.5 fits
+
+        foreach (var e in Volley) f.Manager.PlaySoundFx(e, true, false);
+        float worst = SimpleSoundManager.MaxOneShotVoices * 0.6f * 0.5f;
+        Assert.Equal(worst, Audio.MixPeak, 3);
+        Assert.Equal(Audio.Ceiling / worst, f.Backend.MasterGain, 3);
+        Assert.True(Audio.MixPeak * Audio.MasterGain <= Audio.Ceiling + 1e-4f);
+
+        f.Host.StepSeconds(1.4f); // the voices ended at 1 s; the gain comes back within a third of a second
+        Assert.Equal(1f, f.Backend.MasterGain);
     }
 
     [Fact]

@@ -15,6 +15,12 @@ internal sealed class SoundFixture : IDisposable
     private readonly FolderAssetSource? _source;
 
     public SoundFixture(string? tableJson = null, params (string Name, float Seconds)[] clips)
+        : this(tableJson, 0f, clips)
+    {
+    }
+
+    /// <summary>As above, every clip holding samples of magnitude <paramref name="clipPeak"/> (0 to 1).</summary>
+    public SoundFixture(string? tableJson, float clipPeak, params (string Name, float Seconds)[] clips)
     {
         Audio.Backend = Backend;
         if (tableJson != null)
@@ -24,7 +30,7 @@ internal sealed class SoundFixture : IDisposable
             Directory.CreateDirectory(Path.Combine(_root, "Sound"));
             File.WriteAllText(Path.Combine(_root, "Config", "SoundConfig.json"), tableJson);
             foreach (var (name, seconds) in clips)
-                File.WriteAllBytes(Path.Combine(_root, "Sound", name + ".wav"), SilentWav(seconds));
+                File.WriteAllBytes(Path.Combine(_root, "Sound", name + ".wav"), SilentWav(seconds, level: clipPeak));
             _source = new FolderAssetSource(_root, "sound-test");
             Assets.Mount(_source);
         }
@@ -39,7 +45,8 @@ internal sealed class SoundFixture : IDisposable
     public static string Table(params string[] rows) =>
         "{\"SheetName\":\"SoundConfig\",\"WorksheetName\":\"Sound\",\"dataArray\":[" + string.Join(",", rows) + "]}";
 
-    public static byte[] SilentWav(float seconds, int rate = 8000)
+    /// <summary>A mono 16-bit clip; <paramref name="level"/> above 0 gives it a constant sample of that magnitude.</summary>
+    public static byte[] SilentWav(float seconds, int rate = 8000, float level = 0f)
     {
         int samples = (int)Math.Round(seconds * rate);
         using var ms = new MemoryStream();
@@ -47,7 +54,9 @@ internal sealed class SoundFixture : IDisposable
         w.Write(Encoding.ASCII.GetBytes("RIFF")); w.Write(36 + samples * 2);
         w.Write(Encoding.ASCII.GetBytes("WAVEfmt ")); w.Write(16); w.Write((short)1); w.Write((short)1);
         w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write(Encoding.ASCII.GetBytes("data")); w.Write(samples * 2); w.Write(new byte[samples * 2]);
+        w.Write(Encoding.ASCII.GetBytes("data")); w.Write(samples * 2);
+        short sample = (short)Math.Round(Math.Clamp(level, 0f, 1f) * 32767);
+        for (int i = 0; i < samples; i++) w.Write(sample);
         w.Flush();
         return ms.ToArray();
     }

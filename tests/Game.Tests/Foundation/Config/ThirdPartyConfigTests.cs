@@ -59,26 +59,55 @@ public class ThirdPartyConfigTests : IDisposable
     [Fact]
     public void AnUnreadableAssetAlsoFallsBackToTheDefaults()
     {
-        Directory.CreateDirectory(Path.Combine(_empty, "GameAssets"));
-        File.WriteAllText(Path.Combine(_empty, "GameAssets", "ThirdPartyConfig.json"), "{ \"pushNotiConfig\": [ broken");
-        Assets.Content = new FolderAssetSource(_empty, "empty");
+        WriteAsset("{ \"pushNotiConfig\": [ broken");
         using var log = new LogCapture();
 
         Assert.Equal(7, ThirdPartyConfig.Ins.pushNotiConfig.days);
+        Assert.Equal(7, ThirdPartyConfig.Ins.pushNotiConfig.days);
+        // One line in all: the asset is not parsed (and complained about) again on every read.
+        Assert.Single(log.Lines, l => l.Text.Contains("ThirdPartyConfig"));
         Assert.Equal(1, log.Count(LogLevel.Error, "cannot be read"));
     }
 
+    public static TheoryData<string> NullMembers => new()
+    {
+        "{ \"pushNotiConfig\": null, \"adsConfig\": null, \"trackingConfig\": null }",
+        "{ \"pushNotiConfig\": { \"contents\": null }, \"adsConfig\": { \"android\": null, \"networks\": null }, \"trackingConfig\": { \"appFlyerKey\": null, \"vendors\": null } }",
+    };
+
+    [Theory]
+    [MemberData(nameof(NullMembers))]
+    public void NullNestedRecordsReadBackAsTheirDefaults(string json)
+    {
+        WriteAsset(json);
+        var c = ThirdPartyConfig.Ins;
+        Assert.True(ThirdPartyConfig.IsLoaded);
+        Assert.Equal(8, c.pushNotiConfig.hourToPush);
+        Assert.Empty(c.pushNotiConfig.contents);
+        Assert.Empty(c.adsConfig.android.formats);
+        Assert.Empty(c.adsConfig.networks);
+        Assert.Equal("", c.trackingConfig.appFlyerKey);
+        Assert.Empty(c.trackingConfig.vendors);
+    }
+
     [Fact]
-    public void AnAssetThatAppearsLaterIsPickedUp()
+    public void AnAssetThatAppearsLaterIsPickedUpByAReload()
     {
         Assets.Content = new FolderAssetSource(_empty, "empty");
         Assert.False(ThirdPartyConfig.IsLoaded);
         _ = ThirdPartyConfig.Ins;
 
-        Directory.CreateDirectory(Path.Combine(_empty, "GameAssets"));
-        File.WriteAllText(Path.Combine(_empty, "GameAssets", "ThirdPartyConfig.json"), "{ \"pushNotiConfig\": { \"days\": 3 } }");
-        Assets.ClearCache();
+        WriteAsset("{ \"pushNotiConfig\": { \"days\": 3 } }");
+        Assert.Equal(7, ThirdPartyConfig.Ins.pushNotiConfig.days);
+        ThirdPartyConfig.Reload();
         Assert.Equal(3, ThirdPartyConfig.Ins.pushNotiConfig.days);
         Assert.Equal(8, ThirdPartyConfig.Ins.pushNotiConfig.hourToPush);
+    }
+
+    private void WriteAsset(string json)
+    {
+        Directory.CreateDirectory(Path.Combine(_empty, "GameAssets"));
+        File.WriteAllText(Path.Combine(_empty, "GameAssets", "ThirdPartyConfig.json"), json);
+        Assets.Content = new FolderAssetSource(_empty, "empty");
     }
 }

@@ -20,6 +20,19 @@ public class MathScriptTests : IDisposable
     }
 
     [Fact]
+    public void SignsFollowTheLanguagesMinusToo()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
+        string minus = CultureInfo.CurrentCulture.NumberFormat.NegativeSign;
+        Assert.Equal("\u2212", minus);
+        Assert.Equal("0", _m.Subtract("3", "5"));
+        Assert.Equal("2", _m.Subtract("5", "3"));
+        Assert.True(_m.Negative(minus + "5"));
+        Assert.True(_m.Compares(minus + "5", "3") < 0);
+        Assert.True(_m.Compares("3", minus + "5") > 0);
+    }
+
+    [Fact]
     public void TextArithmeticWithItsPatterns()
     {
         Assert.Equal("8", _m.Sum("3", "5"));

@@ -83,6 +83,24 @@ public class NumberFormatTests : IDisposable
         Assert.Equal("1.235 M", MathScript.instance.FormatNumber("1234567890"));
     }
 
+    public static TheoryData<string, string> ExactCases => new()
+    {
+        // A double reads this as 1.2345e18 and rounds the half up; the exact quotient is below the half.
+        { "1234499999999999999", "1,234 aa" },
+        { "1234500000000000000", "1,235 aa" },
+        { "9" + new string('9', 101), "1,000,000 bb" },
+        { "1" + new string('0', 399), "1" + string.Concat(Enumerable.Repeat(",000", 101)) + " bb" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExactCases))]
+    public void WholeNumbersOfAnyLengthAreDividedExactly(string num, string expected)
+    {
+        var shown = MathScript.instance.FormatNumber(num);
+        Assert.Equal(expected, shown);
+        Assert.DoesNotContain("∞", shown);
+    }
+
     [Fact]
     public void PowersOfTenAsText()
     {

@@ -46,6 +46,28 @@ public class StringToFormulaTests : IDisposable
         Assert.Equal("Mis-matched parentheses in expression", e.Message);
     }
 
+    public static TheoryData<string> DeepExpressions => new()
+    {
+        new string('(', 100_000) + "1" + new string(')', 100_000),
+        new string('-', 100_000) + "1",
+        string.Concat(Enumerable.Repeat("1^", 100_000)) + "1",
+    };
+
+    [Theory]
+    [MemberData(nameof(DeepExpressions))]
+    public void NestingDeeperThanTheLimitFailsWithAClearError(string expression)
+    {
+        var e = Assert.Throws<FormatException>(() => StringToFormula.Evaluate(expression));
+        Assert.StartsWith(StringToFormula.TooDeep, e.Message);
+    }
+
+    [Fact]
+    public void NestingWithinTheLimitStillEvaluates()
+    {
+        int depth = StringToFormula.MaxDepth / 3;
+        Assert.Equal(3, StringToFormula.Evaluate(new string('(', depth) + "1+2" + new string(')', depth)));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("1+")]

@@ -59,6 +59,38 @@ public class ObserverProviderV2Tests
         Assert.Equal(new[] { "w:NATIVE", "handler" }, w.Calls);
     }
 
+    public static TheoryData<string, string[]> Positions => new()
+    {
+        { "default", new[] { "new", "old" } },  // first defaults to true: the front
+        { "first", new[] { "new", "old" } },
+        { "append", new[] { "old", "new" } },
+        { "named", new[] { "old", "new" } },    // scopes named without first: appended
+    };
+
+    [Theory]
+    [MemberData(nameof(Positions))]
+    public void AnObserverGoesWhereItsFormSays(string form, string[] order)
+    {
+        var calls = new List<string>();
+        var old = new OrderWatcher("old", calls);
+        var fresh = new OrderWatcher("new", calls);
+        _provider.Subcribe(old, false, "");
+        switch (form)
+        {
+            case "default": _provider.Subcribe(fresh); break;
+            case "first": _provider.Subcribe(fresh, true); break;
+            case "append": _provider.Subcribe(fresh, false); break;
+            default: _provider.Subcribe(fresh, ""); break;
+        }
+        _provider.Notify(_ads);
+        Assert.Equal(order, calls);
+    }
+
+    private sealed class OrderWatcher(string name, List<string> calls) : IObserverV2
+    {
+        public void OnNotify(IObservableV2 data, string[] scopes) => calls.Add(name);
+    }
+
     [Fact]
     public void ObserversGoToTheFrontOrTheBackAndLeaveEveryScope()
     {

@@ -14,6 +14,7 @@ namespace SingletonFixtures
     public class V2Child : SingletonMonoV2<V2Child> { }
     public class V2Placed : SingletonMonoV2<V2Placed> { }
     public class V2Quit : SingletonMonoV2<V2Quit> { }
+    public class V2Adopted : SingletonMonoV2<V2Adopted> { }
 }
 
 public class GlobalTpl : Simple_Utility_Template.Singleton_Template<GlobalTpl> { }

@@ -48,6 +48,22 @@ public class SingletonMonoV2Tests
     }
 
     [Fact]
+    public void TheFirstFrameHookKeepsTheAdoptedInstancesObject_NotTheCallers()
+    {
+        // The switched-off root instance is found first; the child's own first frame adopts it.
+        var kept = new SceneObject("Kept").AddComponent<V2Adopted>();
+        kept.Enabled = false;
+        var canvas = new SceneObject("Canvas");
+        var caller = new SceneObject("Caller", canvas).AddComponent<V2Adopted>();
+        _host.Step();
+
+        Assert.Same(kept, V2Adopted.Ins);
+        Assert.True(kept.GameObject.Persistent);
+        Assert.False(canvas.Persistent);
+        Assert.False(caller.GameObject.Persistent);
+    }
+
+    [Fact]
     public void OnceTheKeptServiceIsDestroyedItStaysGoneWithoutALog()
     {
         var s = V2Quit.Ins!;

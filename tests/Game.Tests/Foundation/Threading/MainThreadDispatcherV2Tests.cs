@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using Glowbounce;
 using Glowbounce.Engine;
 
 public class MainThreadDispatcherV2Tests : IDisposable
@@ -14,6 +15,22 @@ public class MainThreadDispatcherV2Tests : IDisposable
     }
 
     public void Dispose() => MainThreadDispatcherV2.ClearQueue();
+
+    [Fact]
+    public void TheGamesStartUpStartsTheQueue()
+    {
+        SceneObject.Destroy(MainThreadDispatcherV2.Ins!.GameObject);
+        _host.Step();
+        var fresh = HeadlessHost.Create();
+        SceneCatalog.Boot(LaunchOptions.From(CommandLine.Parse(new[] { "--scene", "engine" })));
+
+        int ranOn = 0;
+        var worker = new Thread(() => MainThreadDispatcherV2.Enqueue(() => ranOn = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
+        fresh.Step(2);
+        Assert.Equal(_mainThread, ranOn);
+    }
 
     [Fact]
     public void InitializeCreatesTheKeptDispatcherAtTheRoot()
@@ -68,7 +85,7 @@ public class MainThreadDispatcherV2Tests : IDisposable
     }
 
     [Fact]
-    public void WorkPostedByTheDrainRunsInTheSameFrame()
+    public void WorkPostedByTheDrainRunsInTheNextFrame()
     {
         var order = new List<string>();
         MainThreadDispatcherV2.Enqueue(() =>
@@ -78,8 +95,24 @@ public class MainThreadDispatcherV2Tests : IDisposable
         });
         MainThreadDispatcherV2.Enqueue(() => order.Add("second"));
         _host.Step();
+        Assert.Equal(new[] { "outer", "second" }, order);
 
+        _host.Step();
         Assert.Equal(new[] { "outer", "second", "inner" }, order);
+    }
+
+    [Fact]
+    public void AClosureThatPostsItselfRunsOncePerFrame()
+    {
+        int runs = 0;
+        void Again()
+        {
+            runs++;
+            MainThreadDispatcherV2.Enqueue(Again);
+        }
+        MainThreadDispatcherV2.Enqueue(Again);
+        _host.Step(3);
+        Assert.Equal(3, runs);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Glowbounce.Engine;
+using Glowbounce.Engine.Tweening;
+using Glowbounce.Engine.UI;
 using Microsoft.Xna.Framework.Input;
 
 namespace Game.Tests.Foundation.UI;
@@ -34,20 +36,109 @@ public class DialogManagerTests
     }
 
     [Fact]
-    public void Showing_a_visible_dialog_again_changes_nothing()
+    public void Showing_a_visible_dialog_again_runs_no_setup_and_calls_back_when_its_show_ends()
     {
         var ui = new UiFixture(createViews: false);
         ui.Dialogs.ShowDialog(DialogIndex.ShopDialog, new Param { Value = 1 });
         ui.Dialogs.ShowDialog(DialogIndex.OptionDialog);
-        int calls = 0;
-        ui.Dialogs.ShowDialog(DialogIndex.ShopDialog, new Param { Value = 2 }, false, () => calls++);
+        var ran = new List<string>();
+        ui.Dialogs.ShowDialog(DialogIndex.ShopDialog, new Param { Value = 2 }, false, () => ran.Add("again"));
+        Assert.Empty(ran); // still showing: it waits for the show's end
         ui.Wait(1f);
         var shop = (RecordingDialog)ui.Dialog(DialogIndex.ShopDialog);
         Assert.Equal(1, ((Param)shop.LastParam!).Value);
-        Assert.Equal(0, calls);
+        Assert.Equal(new[] { "again" }, ran);
         Assert.Equal(new[] { DialogIndex.ShopDialog, DialogIndex.OptionDialog }, ui.Dialogs.lsShow.Select(d => d.dialogIndex));
         // The later dialog still draws on top.
         Assert.True(ui.Dialog(DialogIndex.OptionDialog).GameObject.SiblingIndex > shop.GameObject.SiblingIndex);
+
+        ui.Dialogs.ShowDialog(DialogIndex.ShopDialog, null, false, () => ran.Add("shown"));
+        Assert.Equal(new[] { "again", "shown" }, ran); // fully shown: at once
+    }
+
+    public static TheoryData<int> HideAllCounts => new() { 0, 1, 3 };
+
+    [Theory]
+    [MemberData(nameof(HideAllCounts))]
+    public void Hide_all_runs_its_callback_once(int visible)
+    {
+        var ui = new UiFixture(createViews: false);
+        var all = new[] { DialogIndex.PauseDialog, DialogIndex.ConfirmDialog, DialogIndex.ShopDialog };
+        foreach (var d in all.Take(visible)) ui.Dialogs.ShowDialog(d);
+        ui.Wait(0.5f);
+        int calls = 0;
+        ui.Dialogs.HideAllDialog(() => calls++);
+        ui.Wait(1f);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void A_dialog_hidden_at_once_while_showing_never_ends_its_show()
+    {
+        var ui = new UiFixture(createViews: false);
+        bool shown = false;
+        ui.Dialogs.ShowDialog(DialogIndex.PauseDialog, null, false, () => shown = true);
+        ui.Host.Step();
+        UiFixture.Calls.Clear();
+        ui.Dialogs.HideAllDialog();
+        ui.Wait(1f);
+        Assert.False(shown);
+        Assert.Empty(UiFixture.Calls);
+
+        // A later show is not cut short by the dropped events: it ends on its own time.
+        ui.Dialogs.ShowDialog(DialogIndex.PauseDialog, null, false, () => shown = true);
+        ui.Wait(UiFixture.ShowDelay);
+        Assert.False(shown);
+        ui.Wait(UiFixture.ShowDuration + 0.05f);
+        Assert.True(shown);
+    }
+
+    [Fact]
+    public void A_dialog_hidden_at_once_kills_the_tweens_and_delayed_calls_aimed_at_its_objects()
+    {
+        var ui = new UiFixture(createViews: false);
+        ui.Dialogs.ShowDialog(DialogIndex.ShopDialog);
+        ui.Wait(0.5f);
+        var shop = ui.Dialog(DialogIndex.ShopDialog);
+        var child = new SceneObject("Child", shop.GameObject);
+        var label = child.AddComponent<Label>();
+        var ran = new List<string>();
+        Tweens.DelayedCall(0.2f, () => ran.Add("delayed"), realTime: true, target: label);
+        Tweens.Value(0f, 1f, 0.3f, _ => ran.Add("tween"), target: child.Transform).SetRealTime();
+        ui.Host.Step();
+        ran.Clear();
+        ui.Dialogs.HideAllDialog();
+        ui.Wait(0.6f);
+        Assert.Empty(ran);
+    }
+
+    private sealed class EnableTicker : Component
+    {
+        public int Ticks;
+
+        protected override void OnEnable() => StartRoutine(Tick());
+
+        private System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Creating_the_dialogs_keeps_the_routines_their_widgets_start_when_enabled()
+    {
+        var ui = new UiFixture(createViews: false, decorate: (index, obj) =>
+        {
+            if (index == DialogIndex.ShopDialog) new SceneObject("Spinner", obj).AddComponent<EnableTicker>();
+        });
+        var ticker = ui.Dialog(DialogIndex.ShopDialog).GetComponentInChildren<EnableTicker>()!;
+        int before = ticker.Ticks;
+        ui.Host.Step(3);
+        Assert.True(ticker.Ticks > before);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ internal sealed class UiFixture
     public DialogManager Dialogs { get; }
     public ViewManager Views { get; }
 
-    public UiFixture(Func<DialogIndex, bool>? isTop = null, bool createViews = true)
+    public UiFixture(Func<DialogIndex, bool>? isTop = null, bool createViews = true, Action<DialogIndex, SceneObject>? decorate = null)
     {
         Host = HeadlessHost.Create();
         Calls.Clear();
@@ -34,6 +34,7 @@ internal sealed class UiFixture
             {
                 var obj = Build<RecordingDialog>(index.ToString());
                 obj.GetComponent<RecordingDialog>()!.IsTopDialog = isTop?.Invoke(index) ?? false;
+                decorate?.Invoke(index, obj);
                 return obj;
             });
         }

@@ -176,6 +176,10 @@ public class UtilityHandlerTests
     [Theory]
     [InlineData("{\"utc_datetime\":\"2026-01-15T12:00:00.000+00:00\",\"unixtime\":1768478400}", "Current Us Time: ")]
     [InlineData("{\"utc_datetime\":\"yesterday-ish\",\"unixtime\":0}", "Cannot parse time!")]
+    [InlineData("{\"utc_datetime\":\"2026-01-15T12:00:00.000+00:00\",\"unixtime\":\"NaN\"}", "Cannot parse time!")]
+    [InlineData("{\"utc_datetime\":\"2026-01-15T12:00:00.000+00:00\",\"unixtime\":1e300}", "Cannot parse time!")]
+    [InlineData("{\"utc_datetime\":\"2026-01-15T12:00:00.000+00:00\",\"unixtime\":-1e12}", "Cannot parse time!")]
+    [InlineData("{\"utc_datetime\":\"2026-01-15T12:00:00.000+00:00\",\"unixtime\":\"Infinity\"}", "Cannot parse time!")]
     public void TheTimeReplyIsLogged(string reply, string logged)
     {
         using var log = new LogCapture();

@@ -15,9 +15,13 @@ public class LoadingPopup : BaseDialog
     public const string TemplatePath = "Dialog/LoadingDialog";
     public const string TitleKey = "str_wait_a_moment";
 
+    /// <summary>Seconds a pop-up that cannot be cancelled waits when its own time-out is negative or not a number.</summary>
+    public const float DefaultTimeout = 30f;
+
     public Button? btnCancel;
     public Label? lblTitle;
     private readonly object timeoutId = new();
+    private int timeoutGeneration;
     private bool partsFound;
 
     /// <summary>True while a time-out is armed.</summary>
@@ -54,8 +58,15 @@ public class LoadingPopup : BaseDialog
         bool showCancel = true;
         if (param is LoadingPopupParam p)
         {
-            showCancel = p.isCancelable || p.timeOut == 0;
-            if (p.timeOut > 0) ArmTimeout(p.timeOut, p.timeoutCallBack);
+            float timeOut = p.timeOut;
+            // A pop-up the player cannot cancel must close by itself: a time-out that is not a length falls back.
+            if (!p.isCancelable && timeOut != 0 && !(float.IsFinite(timeOut) && timeOut > 0))
+            {
+                Log.Warning($"TAVIN - LoadingPopup: time-out {timeOut} is not a length; using {DefaultTimeout} s.");
+                timeOut = DefaultTimeout;
+            }
+            showCancel = p.isCancelable || timeOut == 0;
+            if (float.IsFinite(timeOut) && timeOut > 0) ArmTimeout(timeOut, p.timeoutCallBack);
         }
         btnCancel?.GameObject.SetActive(showCancel);
     }
@@ -63,6 +74,7 @@ public class LoadingPopup : BaseDialog
     private void ArmTimeout(float seconds, Action? callback)
     {
         HasPendingTimeout = true;
+        int generation = ++timeoutGeneration;
         Tweens.DelayedCall(seconds, () =>
         {
             HasPendingTimeout = false;
@@ -71,7 +83,12 @@ public class LoadingPopup : BaseDialog
             Log.Info($"TAVIN - LoadingPopup: time-out after {seconds} s");
             manager.HideDialog(this);
             callback?.Invoke();
-        }, realTime: true, target: this).SetId(timeoutId);
+        }, realTime: true, target: this).SetId(timeoutId)
+            // Also when an instant hide kills it with the dialog's other work; a later arming is not touched.
+            .OnKill(() =>
+            {
+                if (generation == timeoutGeneration) HasPendingTimeout = false;
+            });
     }
 
     private void CancelTimeout()

@@ -8,8 +8,9 @@ using Microsoft.Xna.Framework;
 /// and preview maps, subscribes its close to <see cref="GameManager.OnCloseLoadingDialogHandle"/>, shows the
 /// loading map after 0.25 s and raises <see cref="GameManager.OnLoadingActionHandle"/> 3.5 s after it opened
 /// (game time), where the caller's one-shot handler performs the change; the destination then raises the
-/// close event. Should the destination never do so, a safety time-out (real time) logs an error and closes
-/// the cover, so the player is never left stuck behind it. The back key is swallowed.
+/// close event. Should the destination never do so, a safety time-out (real time) logs an error, drops the
+/// pending loading action and closes the cover, so the player is never left stuck behind it. The back key
+/// is swallowed.
 /// </summary>
 public class LoadingSceneDialog : BaseDialog
 {
@@ -71,6 +72,13 @@ public class LoadingSceneDialog : BaseDialog
         var manager = DialogManager.Instance;
         if (manager == null || !manager.IsDialogVisible(DialogIndex.LoadingSceneDialog)) yield break;
         Log.Error($"TAVIN - LoadingSceneDialog: nothing closed the loading cover within {SafetyTimeout} s; closing it.");
+        // The change never happened: its action must not run later, behind no cover or at the next one.
+        StopRoutine("LoadAction");
+        if (GameManager.Instance.OnLoadingActionHandle != null)
+        {
+            Log.Warning("TAVIN - LoadingSceneDialog: the pending loading action was dropped with the cover.");
+            GameManager.Instance.OnLoadingActionHandle = null;
+        }
         OnClose();
     }
 

@@ -6,7 +6,8 @@ using Microsoft.Xna.Framework;
 /// <summary>
 /// A button that shows its press before it acts: a short grow-and-back or fade-and-back (0.4 s, real time),
 /// then its <see cref="onClickCallback"/> listeners run. Clicks that come while that feedback is still
-/// running are ignored, so a quick double tap on a purchase buys once.
+/// running are ignored, so a quick double tap on a purchase buys once; a button switched off during its
+/// feedback does not act.
 /// </summary>
 public class ButtonExtend : Component
 {
@@ -52,6 +53,17 @@ public class ButtonExtend : Component
 
     protected override void OnDestroy() => Tweens.KillById(tweenId);
 
+    // Switched off during its feedback: the press is dropped and the button is left at rest, not mid-grow.
+    protected override void OnDisable()
+    {
+        if (!isAnimating) return;
+        Tweens.KillById(tweenId);
+        isAnimating = false;
+        Transform.LocalScale = initScale;
+        var image = ButtonImage;
+        if (image != null && currentAnimaionType == AnimationType.Fade) image.Alpha = initAlpha;
+    }
+
     private Image? ButtonImage => ButtonComp?.TargetGraphic as Image ?? GetComponent<Image>();
 
     public void AddListener(Action action) => onClickCallback.AddListener(action);
@@ -95,7 +107,7 @@ public class ButtonExtend : Component
             .AppendCallback(() =>
             {
                 isAnimating = false;
-                DoCallBack();
+                if (IsActiveAndEnabled) DoCallBack();
             })
             .OnKill(() => isAnimating = false);
     }

@@ -99,8 +99,22 @@ public class UIToggleController : Component
             .OnKill(() => isDoingSwitch = false);
     }
 
+    // Switched off during a slide: the switch keeps its old state, and no event is raised for a change not shown.
+    protected override void OnDisable()
+    {
+        if (!isDoingSwitch) return;
+        if (controlCursor != null) Tweens.Kill(controlCursor);
+        isDoingSwitch = false;
+        SetToggle(currentDirect != 1);
+    }
+
     private void Finish(bool isOn)
     {
+        if (!IsActiveAndEnabled)
+        {
+            isDoingSwitch = false;
+            return;
+        }
         SetSprite(isOn);
         isDoingSwitch = false;
         onToggle.Invoke(isOn);

@@ -32,6 +32,30 @@ public class LoadingPopupTests
         Assert.Equal(timesOut ? 1 : 0, timeouts);
     }
 
+    [Theory]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_locked_popup_whose_time_out_is_not_a_length_closes_after_the_default(float timeOut)
+    {
+        using var f = new CommonDialogsFixture();
+        using var log = new LogCapture();
+        int timeouts = 0;
+        f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(false, timeOut, () => timeouts++));
+        var popup = Popup(f);
+        Assert.False(popup.btnCancel!.GameObject.ActiveSelf);
+        Assert.True(popup.HasPendingTimeout);
+        Assert.Equal(1, log.Count(LogLevel.Warning, "is not a length"));
+
+        Time.TimeScale = 0;
+        f.Wait(LoadingPopup.DefaultTimeout - 0.1f);
+        Assert.True(f.Visible(DialogIndex.LoadingDialog));
+        f.Wait(0.2f);
+        Assert.False(f.Visible(DialogIndex.LoadingDialog));
+        Assert.Equal(1, timeouts);
+    }
+
     [Fact]
     public void A_popup_closed_early_and_shown_again_is_not_closed_by_the_first_time_out()
     {
@@ -52,6 +76,24 @@ public class LoadingPopupTests
     }
 
     [Fact]
+    public void A_popup_shown_again_by_its_time_out_callback_keeps_its_new_time_out()
+    {
+        using var f = new CommonDialogsFixture();
+        int timeouts = 0;
+        void Again()
+        {
+            if (++timeouts == 1) f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(false, 2f, Again));
+        }
+        f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(false, 1f, Again));
+        f.Wait(1.5f);
+        Assert.Equal(1, timeouts);
+        Assert.True(Popup(f).HasPendingTimeout);
+        f.Wait(2.5f);
+        Assert.Equal(2, timeouts);
+        Assert.False(Popup(f).HasPendingTimeout);
+    }
+
+    [Fact]
     public void A_popup_hidden_with_all_dialogs_and_set_up_again_drops_its_old_time_out()
     {
         using var f = new CommonDialogsFixture();
@@ -59,6 +101,7 @@ public class LoadingPopupTests
         f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(false, 2f, () => calls.Add("first")));
         f.Wait(0.5f);
         f.Manager.HideAllDialog();
+        Assert.False(Popup(f).HasPendingTimeout); // killed with the dialog's other delayed calls
         f.Manager.ShowDialog(DialogIndex.LoadingDialog, new LoadingPopupParam(true));
         f.Wait(3f);
         Assert.True(f.Visible(DialogIndex.LoadingDialog));

@@ -99,4 +99,36 @@ public class LoadingSceneDialogTests
             LoadingSceneDialog.SafetyTimeout = saved;
         }
     }
+
+    [Fact]
+    public void The_safety_close_drops_the_pending_action_so_the_next_cover_does_not_run_it()
+    {
+        using var f = new CommonDialogsFixture();
+        float saved = LoadingSceneDialog.SafetyTimeout;
+        LoadingSceneDialog.SafetyTimeout = 2f;
+        try
+        {
+            int stale = 0, fresh = 0;
+            Time.TimeScale = 0; // frozen: the action, on game time, never comes before the safety close
+            f.Manager.ShowDialog(DialogIndex.LoadingSceneDialog);
+            GameManager.Instance.OnLoadingActionHandle += () => stale++;
+            f.Wait(2.1f);
+            Assert.False(f.Visible(DialogIndex.LoadingSceneDialog));
+            Assert.Null(GameManager.Instance.OnLoadingActionHandle);
+
+            Time.TimeScale = 1;
+            f.Wait(4f); // the first cover's action routine is gone too
+            Assert.Equal(0, stale);
+
+            LoadingSceneDialog.SafetyTimeout = saved;
+            f.Manager.ShowDialog(DialogIndex.LoadingSceneDialog);
+            GameManager.Instance.OnLoadingActionHandle += () => fresh++;
+            f.Wait(3.6f);
+            Assert.Equal((0, 1), (stale, fresh));
+        }
+        finally
+        {
+            LoadingSceneDialog.SafetyTimeout = saved;
+        }
+    }
 }

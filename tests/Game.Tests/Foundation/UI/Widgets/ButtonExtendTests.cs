@@ -77,6 +77,29 @@ public class ButtonExtendTests
         Assert.Equal(0, b);
     }
 
+    [Theory]
+    [InlineData(ButtonExtend.AnimationType.Scale)]
+    [InlineData(ButtonExtend.AnimationType.Fade)]
+    public void A_button_switched_off_during_its_feedback_does_not_act_and_comes_back_at_rest(ButtonExtend.AnimationType type)
+    {
+        var (host, button, extend, image) = Make(type);
+        int runs = 0;
+        extend.AddListener(() => runs++);
+        button.Click();
+        host.StepSeconds(0.1f);
+        extend.GameObject.SetActive(false);
+        host.StepSeconds(1f);
+        Assert.Equal(0, runs);
+
+        extend.GameObject.SetActive(true);
+        Assert.Equal(extend.initScale, extend.Transform.LocalScale);
+        Assert.Equal(extend.initAlpha, image.Alpha, 3);
+        Assert.False(extend.IsAnimating);
+        button.Click();
+        host.StepSeconds(1f);
+        Assert.Equal(1, runs);
+    }
+
     [Fact]
     public void A_button_destroyed_during_its_feedback_does_not_act()
     {

@@ -57,6 +57,26 @@ public class UIToggleControllerTests
     }
 
     [Fact]
+    public void A_toggle_switched_off_mid_slide_keeps_its_state_and_raises_nothing()
+    {
+        var (host, button, toggle, knob, image, events) = Make();
+        button.Click();
+        host.StepSeconds(0.25f);
+        toggle.GameObject.SetActive(false);
+        host.StepSeconds(1f);
+        Assert.Empty(events);
+
+        toggle.GameObject.SetActive(true);
+        Assert.False(toggle.IsOn);
+        Assert.False(toggle.isDoingSwitch);
+        Assert.Equal(-45, knob.AnchoredPosition.X);
+        Assert.Same(toggle.toggleOffSprite, image.Sprite);
+        button.Click();
+        host.StepSeconds(0.6f);
+        Assert.Equal(new[] { true }, events);
+    }
+
+    [Fact]
     public void Resizing_the_button_moves_the_knob_to_the_new_edge_without_an_event()
     {
         var (host, button, toggle, knob, _, events) = Make();
