@@ -12,14 +12,6 @@ public static class UiFonts
     private static string _language = "";
     private static bool _warned;
 
-    /// <summary>Local fonts tried when the content has none (developer machines, CI without content fonts).</summary>
-    public static readonly string[] SystemFallbacks =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-    };
-
     /// <summary>Raised when the language or a chain changes; labels lay themselves out again.</summary>
     public static event Action? Changed;
 
@@ -68,7 +60,7 @@ public static class UiFonts
         if (font == null && !_warned)
         {
             _warned = true;
-            Log.Warning("UI: no font found under content/Fonts or on this machine; labels draw nothing.");
+            Log.Warning("UI: no font found under content/Fonts; labels draw nothing.");
         }
         return font;
     }
@@ -84,9 +76,6 @@ public static class UiFonts
                 break;
             }
         }
-        if (list.Count == 0)
-            foreach (var p in SystemFallbacks)
-                if (File.Exists(p)) { list.Add(p); break; }
         return list.ToArray();
     }
 

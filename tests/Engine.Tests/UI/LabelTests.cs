@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework;
 
 namespace Engine.Tests.UI;
 
-/// <summary>Labels measured with the machine's fallback font (no device needed to lay text out).</summary>
+/// <summary>Labels measured with the packaged Latin font (no device needed to lay text out).</summary>
 public sealed class LabelTests
 {
     private readonly HeadlessHost _host = HeadlessHost.Create();
