@@ -31,6 +31,22 @@ public static class EffectTextures
         return _softDot;
     }
 
+    /// <summary>A white disc with a one-pixel anti-aliased edge, as straight-alpha pixels (balls, dots, markers).</summary>
+    public static ImageData Disc(int size)
+    {
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+            float a = Math.Clamp(size / 2f - 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            int k = (y * size + x) * 4;
+            rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
+            rgba[k + 3] = (byte)(a * 255f);
+        }
+        return new ImageData(size, size, rgba);
+    }
+
     /// <summary>Draws a textured band from <paramref name="a"/> to <paramref name="b"/> (canvas pixels).</summary>
     internal static void Segment(SpriteBatch batch, Texture2D texture, Rectangle? source, Vector2 a, Vector2 b, float widthPx, Color premultiplied)
     {

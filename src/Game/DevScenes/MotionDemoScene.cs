@@ -214,17 +214,7 @@ public static class MotionDemoScene
     private static Sprite? MakeBall()
     {
         const int size = 32;
-        var rgba = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
-            float a = Math.Clamp(size / 2f - 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            int k = (y * size + x) * 4;
-            rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
-            rgba[k + 3] = (byte)(a * 255f);
-        }
-        var tex = Assets.CreateTexture(new ImageData(size, size, rgba));
+        var tex = Assets.CreateTexture(EffectTextures.Disc(size));
         return new Sprite("ball", tex, new Rectangle(0, 0, size, size), pixelsPerUnit: size / 0.24f);
     }
 
