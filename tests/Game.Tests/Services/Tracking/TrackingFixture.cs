@@ -26,6 +26,7 @@ sealed class TrackingFixture : IDisposable
         Social = new FakeSocialSdk(Sink);
         Sdks = PlatformSdks.WithSink(Sink, Notifications, AppServices, Social, AppLovin);
         PlatformSdks.Current = Sdks;
+        kelvo.FirebaseManager.ResetForTests();
         MainThreadDispatcherV2.ClearQueue();
         MainThreadDispatcherV2.Initialize();
     }
@@ -50,12 +51,16 @@ sealed class TrackingFixture : IDisposable
 
     public void Init(ThirdPartyConfig config) => TrackingManager.Init(config, Sdks, Registry);
 
+    /// <summary>Waits (briefly) until the dependency check has posted its result to the main thread.</summary>
+    public void AwaitPost() => Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcherV2.PendingCount > 0, 5000), "nothing was posted");
+
     public List<TrackingEvent> EventsOf(int vendor) =>
         Reached.Where(r => r.Vendor == vendor && r.What == "event").Select(r => r.Event!).ToList();
 
     public void Dispose()
     {
         Log.Dispose();
+        kelvo.FirebaseManager.ResetForTests();
         MainThreadDispatcherV2.ClearQueue();
         EngineLoop.Reset();
     }
