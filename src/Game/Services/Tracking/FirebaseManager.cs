@@ -16,6 +16,9 @@ public static class FirebaseManager
     /// <summary>True once the dependency check reported the SDK available.</summary>
     public static bool Initialized { get; private set; }
 
+    /// <summary>True once the dependency check reported anything but available.</summary>
+    public static bool InitializeFailed { get; private set; }
+
     /// <summary>Raised on the main thread when the SDK is available, before messaging starts.</summary>
     public static event Action onInitialized = delegate { };
 
@@ -85,6 +88,7 @@ public static class FirebaseManager
         }
         else
         {
+            InitializeFailed = true;
             Log.Error("Could not resolve all Firebase dependencies: " + status);
             Raise(onInitializeFailed, nameof(onInitializeFailed));
         }
@@ -137,6 +141,7 @@ public static class FirebaseManager
     {
         _generation++;
         Initialized = false;
+        InitializeFailed = false;
         _resultSeen = false;
         _sdks = null;
         onInitialized = delegate { };

@@ -26,8 +26,14 @@ public sealed class FirebaseTrackingVendor : TrackingVendor
     public override void Init()
     {
         firebaseInitialized = false;
-        FirebaseManager.onInitialized += OnFirebaseReady;
-        FirebaseManager.onInitializeFailed += OnFirebaseFailed;
+        // A result that came before this vendor was made is taken as if it had been heard.
+        if (FirebaseManager.Initialized) OnFirebaseReady();
+        else if (FirebaseManager.InitializeFailed) OnFirebaseFailed();
+        else
+        {
+            FirebaseManager.onInitialized += OnFirebaseReady;
+            FirebaseManager.onInitializeFailed += OnFirebaseFailed;
+        }
     }
 
     public override void OnEvent(TrackingEvent e)

@@ -130,6 +130,19 @@ public class TrackingVendorTests : IDisposable
         Assert.IsType<long>(_f.Sink.Of("app_analytics")[3]["value"]);
     }
 
+    [Theory]
+    [InlineData(DependencyStatus.Available, 4)]
+    [InlineData(DependencyStatus.UnavailableDisabled, 0)]
+    public void AResultThatCameBeforeTheVendorWasMadeStillCounts(DependencyStatus status, int appAnalyticsCalls)
+    {
+        FirebaseManager.OnInitialized(status);
+        InitGameVendors();
+        TrackingManager.OnBannerShow();
+
+        Assert.Equal(appAnalyticsCalls, _f.Sink.Of("app_analytics").Count);
+        Assert.Empty(((FirebaseTrackingVendor)TrackingManager.Ins!.vendors[1]).pendingEvents);
+    }
+
     [Fact]
     public void AfterAFailedCheckAppAnalyticsKeepsNothingAndSendsNothing()
     {
