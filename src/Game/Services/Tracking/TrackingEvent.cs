@@ -37,10 +37,20 @@ public class TrackingEvent
         return e;
     }
 
+    /// <summary>The map becomes the parameters, in its order; an entry without a value is logged and left out.</summary>
     public static TrackingEvent Create(string name, IReadOnlyDictionary<string, object> parameters)
     {
         var e = new TrackingEvent(name, EventType.Normal);
-        foreach (var (k, v) in parameters) e.contents.Set(k, v);
+        if (parameters == null) return e;
+        foreach (var (k, v) in parameters)
+        {
+            if (v is null)
+            {
+                Glowbounce.Engine.Log.Error($"TrackingEvent {name}: the parameter \"{k}\" has no value; it is left out.");
+                continue;
+            }
+            e.contents.Set(k, v);
+        }
         return e;
     }
 

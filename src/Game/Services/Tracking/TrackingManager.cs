@@ -108,7 +108,15 @@ public class TrackingManager : SingletonMonoV2<TrackingManager>
     }
 
     /// <summary>A plain event with that parameter map.</summary>
-    public static void SendEvent(string name, IReadOnlyDictionary<string, object> parameters) => SendEvent(TrackingEvent.Create(name, parameters));
+    public static void SendEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    {
+        if (name == null)
+        {
+            Log.Error("TrackingManager.SendEvent: an event without a name is dropped.");
+            return;
+        }
+        SendEvent(TrackingEvent.Create(name, parameters));
+    }
 
     /// <summary>The player logged in: each default vendor in order.</summary>
     public static void OnUserLogin(string authId)
@@ -152,7 +160,7 @@ public class TrackingManager : SingletonMonoV2<TrackingManager>
         SendEvent(TrackingAdsEvent.CreateAds(TrackingConstants.kInterstitial, AdsType.INTERSTITIAL, AdsAction.Show, network, placement));
 
     public static void OnInterstitialShow(string network, string placement, int showCount) =>
-        SendEvent(TrackingAdsEvent.CreateAds(TrackingConstants.kInterstitial + "_" + Decimal(showCount), AdsType.INTERSTITIAL, AdsAction.Show, network, placement));
+        SendEvent(TrackingAdsEvent.CreateAds(TrackingConstants.kInterstitial + "_" + Text(showCount), AdsType.INTERSTITIAL, AdsAction.Show, network, placement));
 
     public static void OnInterstitialNoFill() => SendEvent(TrackingEvent.Create(TrackingConstants.kInterstitialNoFill));
 
@@ -160,7 +168,7 @@ public class TrackingManager : SingletonMonoV2<TrackingManager>
         SendEvent(TrackingAdsEvent.CreateAds(TrackingConstants.kRewardAds, AdsType.REWARDED, AdsAction.Show, network, placement));
 
     public static void OnRewardAdsShow(string network, string placement, int showCount) =>
-        SendEvent(TrackingAdsEvent.CreateAds(TrackingConstants.kRewardAds + "_" + Decimal(showCount), AdsType.REWARDED, AdsAction.Show, network, placement));
+        SendEvent(TrackingAdsEvent.CreateAds(TrackingConstants.kRewardAds + "_" + Text(showCount), AdsType.REWARDED, AdsAction.Show, network, placement));
 
     public static void OnRewardAdsComplete(string network, string placement) =>
         SendEvent(TrackingAdsEvent.CreateAds(TrackingConstants.kRewardAdsComplete, AdsType.REWARDED, AdsAction.RewardReceived, network, placement));
@@ -224,5 +232,5 @@ public class TrackingManager : SingletonMonoV2<TrackingManager>
         return n;
     }
 
-    private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

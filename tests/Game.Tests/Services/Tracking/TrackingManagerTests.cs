@@ -282,6 +282,18 @@ public class TrackingManagerTests : IDisposable
     }
 
     [Fact]
+    public void AMapEntryWithoutAValueIsLeftOutAndTheCallerGoesOn()
+    {
+        InitOneRecorder();
+        TrackingManager.SendEvent("shop_open", new Dictionary<string, object> { ["from"] = "home", ["item"] = null! });
+        TrackingManager.SendEvent(null!, new Dictionary<string, object>());
+
+        var e = Assert.Single(_f.EventsOf(1));
+        Assert.Equal(new[] { "from" }, e.contents.Keys);
+        Assert.Equal(1, _f.Log.Count(LogLevel.Error, "\"item\" has no value"));
+    }
+
+    [Fact]
     public void ANamedMapBecomesThePlainEventsParameters()
     {
         InitOneRecorder();
