@@ -219,7 +219,9 @@ internal sealed class ImpactPass
     {
         var fa = c.FixtureA;
         var fb = c.FixtureB;
-        if (fa.IsSensor || fb.IsSensor) return false;
+        if (ColliderFixture.Triggers(fa) || ColliderFixture.Triggers(fb)) return false;
+        // A ball meets a piece of several parts at its skin (see PhysicsWorld.PassesPart).
+        if (ColliderFixture.RoleOf(fa) == FixtureRole.Part && fb.Shape is CircleShape) return false;
         var a = fa.Body;
         var b = fb.Body;
         bool movingA = a.Awake && a.BodyType != BodyType.Static;
@@ -330,7 +332,7 @@ internal sealed class ImpactPass
             if (_islandContacts.Contains(c)) continue;
             var other = e.Other;
             if (other.BodyType == BodyType.Dynamic && !body.IsBullet && !other.IsBullet) continue;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            if (ColliderFixture.Triggers(c.FixtureA) || ColliderFixture.Triggers(c.FixtureB)) continue;
             var back = SweepOf(other);
             bool inIsland = InIsland(other);
             if (!inIsland) Advance(other, toi);

@@ -139,7 +139,7 @@ public static class ShapeGeometry
     }
 
     /// <summary>Drops repeated and collinear points (and a closing point equal to the first).</summary>
-    private static List<Vector2> Clean(IReadOnlyList<Vector2> raw)
+    internal static List<Vector2> Clean(IReadOnlyList<Vector2> raw)
     {
         var list = new List<Vector2>(raw.Count);
         foreach (var p in raw)
