@@ -448,7 +448,7 @@ internal sealed class PhysicsWorld : IEngineSystem
     /// </summary>
     private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (IsTriggerContact(contact) || PassesPart(contact))
+        if (IsTriggerContact(contact) || PassesPart(contact) || !NearestOfSkin(contact))
         {
             contact.Enabled = false;
             return;
@@ -457,6 +457,40 @@ internal sealed class PhysicsWorld : IEngineSystem
         var xf = contact.FixtureA.Body.GetTransform();
         contact.Manifold.Type = ManifoldType.Circles;
         contact.Manifold.LocalPoint = ATransform.Divide(corner, ref xf);
+    }
+
+    /// <summary>
+    /// Whether a ball touching an outline's skin touches it here first: only the edge nearest the
+    /// ball's centre pushes. A ball can reach several edges of one outline at once (round a small
+    /// step of a sprite outline, in a notch), and each pushing along its own normal would turn the
+    /// ball and, with full bounce on each, speed it up.
+    /// </summary>
+    private static bool NearestOfSkin(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        if (ColliderFixture.RoleOf(fa) != FixtureRole.Skin || contact.Manifold.PointCount == 0 || fa.Shape is not EdgeShape mine) return true;
+        var fb = contact.FixtureB;
+        if (fb.Shape is not CircleShape ball || fa.Tag is not Collider2D collider) return true;
+        var xfB = fb.Body.GetTransform();
+        var xfA = fa.Body.GetTransform();
+        var centre = ATransform.Divide(ATransform.Multiply(ball.Position, ref xfB), ref xfA); // in the piece's body space
+        float own = SegmentDistanceSquared(centre, mine.Vertex1, mine.Vertex2);
+        var fixtures = collider.Fixtures;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            if (fixtures[i] is not ColliderFixture { Role: FixtureRole.Skin, Shape: EdgeShape edge } || ReferenceEquals(edge, mine)) continue;
+            // Edges meeting at the corner nearest the ball tie; the solver's own corner rule gives the contact to one of them.
+            if (SegmentDistanceSquared(centre, edge.Vertex1, edge.Vertex2) < own - 1e-7f) return false;
+        }
+        return true;
+    }
+
+    private static float SegmentDistanceSquared(AVector2 p, AVector2 a, AVector2 b)
+    {
+        var e = b - a;
+        float len2 = e.LengthSquared();
+        float t = len2 > 0f ? Math.Clamp(ADot(p - a, e) / len2, 0f, 1f) : 0f;
+        return (p - (a + e * t)).LengthSquared();
     }
 
     /// <summary>
@@ -568,7 +602,7 @@ internal sealed class PhysicsWorld : IEngineSystem
                 P1 = ToXna(n > 1 ? points[1] : points[0]),
             });
         }
-        NoteSlowBounce(contact, fa.Body, fb.Body, normal, va, vb);
+        if (NearestOfSkin(contact)) NoteSlowBounce(contact, fa.Body, fb.Body, normal, va, vb);
         return true;
     }
 

@@ -72,40 +72,72 @@ public class BounceTests
         Assert.True(bad == 0, $"{bad} of {shots} bounces off (worst {worstAngle:0.00}°, speed {worstSpeed:P2}); e.g. {worst}");
     }
 
+    /// <summary>
+    /// Five seconds of play among real pieces of several parts, sharp as in play or merged and
+    /// rounded as while aiming: every ball still flies at its speed, and none got into a piece.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 12f)]
+    [InlineData(false, 36f)]
+    [InlineData(true, 12f)]
+    [InlineData(true, 36f)]
+    public void BallsKeepTheirSpeedAmongPiecesOfSeveralParts(bool merged, float speed)
+    {
+        var host = NewWorld();
+        Arena(new Vector2(3.75f, 6.67f));
+        var outlines = new[] { LevelPieces.Hook, LevelPieces.Coral, LevelPieces.Round };
+        var pieces = new List<Collider2D>();
+        for (int i = 0; i < 6; i++)
+        {
+            var o = new SceneObject("Piece" + i) { Tag = "Square" };
+            o.Transform.Position = new Vector3(-1.8f + (i % 2) * 3.6f, 4.2f - (i / 2) * 3.2f, 0f);
+            o.Transform.Rotation = i * 37 % 90;
+            var poly = o.AddComponent<PolygonCollider2D>();
+            poly.SetPath(0, outlines[i % 3]);
+            poly.SharedMaterial = Elastic;
+            pieces.Add(poly);
+            if (!merged) continue;
+            var composite = o.AddComponent<CompositeCollider2D>();
+            composite.SharedMaterial = Elastic;
+            composite.EdgeRadius = EdgeRadius;
+            poly.UsedByComposite = true;
+            pieces[^1] = composite;
+        }
+        int ballLayer = Layers.Define("PlayBall");
+        Physics2D.IgnoreLayerCollision(ballLayer, ballLayer);
+        var balls = new List<Rigidbody2D>();
+        for (int i = 0; i < 40; i++)
+            balls.Add(Ball(new Vector2(-3.4f + (i % 20) * 0.35f, -6.2f + (i / 20) * 0.3f), FromAngle(15f + i * 3.7f) * speed, BallRadius, ballLayer));
+
+        host.Step(300);
+
+        int off = 0;
+        float worst = 0f;
+        foreach (var b in balls)
+        {
+            float error = MathF.Abs(b.Velocity.Length() / speed - 1f);
+            worst = MathF.Max(worst, error);
+            if (error > 0.001f) off++;
+            var p = b.Transform.Position;
+            Assert.InRange(p.X, -3.75f, 3.75f);
+            Assert.InRange(p.Y, -6.67f, 6.67f);
+            foreach (var piece in pieces) Assert.False(piece.OverlapPoint(new Vector2(p.X, p.Y)), $"a ball inside {piece.Name}");
+        }
+        Assert.True(off == 0, $"{off} of {balls.Count} balls off their speed by more than 0.1% (worst {worst:P2})");
+    }
+
     // ---- the pieces ----
-
-    /// <summary>Outlines of real pieces (pixel outlines of the level sheets in units about the pivot, y up).</summary>
-    private static readonly Vector2[] Triangle = Points(-0.63f, 0.63f, 0.63f, -0.63f, -0.63f, -0.63f); // map19 piece 6
-
-    private static readonly Vector2[] Round = Points( // map18 piece 13: convex, more corners than one polygon takes
-        -0.08f, 0.735f, 0.19f, 0.715f, 0.38f, 0.635f, 0.48f, 0.565f, 0.57f, 0.475f, 0.65f, 0.355f, 0.73f, 0.115f,
-        0.74f, -0.015f, 0.71f, -0.205f, 0.64f, -0.375f, 0.57f, -0.475f, 0.47f, -0.575f, 0.35f, -0.655f, 0.23f, -0.705f,
-        0.09f, -0.735f, -0.15f, -0.725f, -0.28f, -0.685f, -0.43f, -0.605f, -0.57f, -0.475f, -0.64f, -0.375f, -0.7f, -0.245f,
-        -0.73f, -0.125f, -0.74f, 0.015f, -0.71f, 0.205f, -0.65f, 0.355f, -0.57f, 0.475f, -0.38f, 0.635f, -0.28f, 0.685f);
-
-    private static readonly Vector2[] Hook = Points( // map1 piece 3: concave
-        0.105f, 0.84f, 0.365f, 0.84f, 0.915f, -0.55f, 0.915f, -0.59f, 0.395f, -0.84f, -0.595f, -0.59f, -0.615f, -0.54f,
-        -0.695f, -0.45f, -0.705f, -0.41f, -0.845f, 0.49f, -0.855f, 0.52f, -0.915f, 0.52f, -0.915f, 0.59f, -0.775f, 0.64f,
-        -0.765f, 0.58f, -0.585f, 0.7f, -0.485f, 0.74f, -0.105f, 0.82f);
-
-    private static readonly Vector2[] Coral = Points( // map8 piece 11: deeply concave
-        0.345f, 0.655f, 0.405f, 0.655f, 0.405f, 0.595f, 0.605f, 0.595f, 0.665f, 0.485f, 0.755f, 0.265f, 0.835f, -0.015f,
-        0.885f, -0.345f, 0.885f, -0.575f, 0.405f, -0.575f, 0.405f, -0.635f, 0.345f, -0.635f, 0.345f, -0.655f, -0.825f, -0.655f,
-        -0.825f, -0.635f, -0.885f, -0.635f, -0.885f, -0.575f, -0.825f, -0.575f, -0.825f, -0.045f, -0.745f, -0.135f,
-        -0.635f, -0.185f, -0.395f, -0.185f, -0.255f, -0.115f, -0.205f, -0.055f, -0.165f, 0.035f, -0.165f, 0.295f,
-        -0.205f, 0.385f, -0.265f, 0.455f, -0.385f, 0.515f, -0.635f, 0.515f, -0.735f, 0.475f, -0.825f, 0.385f, -0.825f, 0.595f,
-        0.345f, 0.595f);
 
     private const float EdgeRadius = 0.1f; // a lit piece's merged outline while the player aims
 
     private static readonly Dictionary<string, Func<Surface>> PieceShapes = new()
     {
-        ["one-fixture triangle"] = () => PolygonPiece(Triangle, merged: false),
-        ["fan-split round"] = () => PolygonPiece(Round, merged: false),
-        ["concave hook"] = () => PolygonPiece(Hook, merged: false),
-        ["concave coral"] = () => PolygonPiece(Coral, merged: false),
-        ["merged rounded hook"] = () => PolygonPiece(Hook, merged: true),
-        ["merged rounded coral"] = () => PolygonPiece(Coral, merged: true),
+        ["one-fixture triangle"] = () => PolygonPiece(LevelPieces.Triangle, merged: false),
+        ["fan-split round"] = () => PolygonPiece(LevelPieces.Round, merged: false),
+        ["concave hook"] = () => PolygonPiece(LevelPieces.Hook, merged: false),
+        ["concave coral"] = () => PolygonPiece(LevelPieces.Coral, merged: false),
+        ["merged rounded hook"] = () => PolygonPiece(LevelPieces.Hook, merged: true),
+        ["merged rounded coral"] = () => PolygonPiece(LevelPieces.Coral, merged: true),
         ["rounded box"] = () =>
         {
             var box = Box("Piece", Vector2.Zero, new Vector2(1.2f, 0.5f), rotation: 17f);
@@ -128,13 +160,6 @@ public class BounceTests
         composite.EdgeRadius = EdgeRadius;
         poly.UsedByComposite = true;
         return new Surface(outline, EdgeRadius, 17f);
-    }
-
-    private static Vector2[] Points(params float[] xy)
-    {
-        var p = new Vector2[xy.Length / 2];
-        for (int i = 0; i < p.Length; i++) p[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
-        return p;
     }
 
     /// <summary>
