@@ -290,16 +290,13 @@ internal sealed class PhysicsWorld : IEngineSystem
         _bounceFixes.Clear();
         _stepping = true;
         // Continuous collision runs in our own pass after Aether's discrete step (see ImpactPass).
-        bool ownPass = OwnImpactPass && AetherSettings.ContinuousPhysics;
-        if (ownPass) AetherSettings.ContinuousPhysics = false;
         try
         {
-            _world.Step(dt);
-            if (ownPass) _impacts.Run(dt);
+            if (OwnImpactPass && AetherSettings.ContinuousPhysics) _impacts.Step(dt);
+            else _world.Step(dt);
         }
         finally
         {
-            if (ownPass) AetherSettings.ContinuousPhysics = true;
             _stepping = false;
         }
         ApplyBounceFixes();

@@ -46,9 +46,15 @@ internal sealed class ShapeBuilder
     /// <summary>A closed outline, convex or concave, pushed outwards by <paramref name="radius"/> (rounded corners).</summary>
     public void AddOutline(Vector2[] outline, float radius)
     {
-        string context = _collider.GameObject.Path;
-        var parts = radius > 0f ? ShapeGeometry.Decompose(new[] { ShapeGeometry.Inflate(outline, radius) }, context, quiet: true) : null;
-        if (parts is not { Count: > 0 }) parts = ShapeGeometry.Decompose(new[] { outline }, context);
+        var parts = ShapeGeometry.Decompose(new[] { outline }, _collider.GameObject.Path);
+        if (radius > 0f)
+        {
+            // Each convex part pushed out on its own: together they cover the outline pushed out
+            // (rounding distributes over a union). The outline pushed out as a whole crosses
+            // itself wherever a notch is narrower than twice the radius, and splitting such an
+            // outline sends Aether's splitter into endless recursion.
+            for (int i = 0; i < parts.Count; i++) parts[i] = ShapeGeometry.Inflate(parts[i], radius);
+        }
         AddParts(outline, parts, radius);
     }
 
@@ -68,17 +74,7 @@ internal sealed class ShapeBuilder
             var points = parts[i];
             if (points.Length < 3) continue;
             if (points.Length <= max) { AddPolygon(points); continue; }
-            // Fan split of a convex polygon keeps every piece convex.
-            int start = 1;
-            while (start < points.Length - 1)
-            {
-                int count = Math.Min(max - 1, points.Length - start);
-                var piece = new Vector2[count + 1];
-                piece[0] = points[0];
-                Array.Copy(points, start, piece, 1, count);
-                AddPolygon(piece);
-                start += count - 1;
-            }
+            foreach (var piece in ShapeGeometry.SplitConvex(points, max)) AddPolygon(piece);
         }
         bool smooth = !_collider.IsTrigger && (_polygons.Count > 1 || radius > 0f);
         foreach (var v in _polygons) Attach(v, smooth ? FixtureRole.Part : FixtureRole.Solid);

@@ -82,6 +82,24 @@ public static class ShapeGeometry
         return result;
     }
 
+    /// <summary>A convex polygon cut into fans of at most <paramref name="maxCorners"/> corners (each piece stays convex).</summary>
+    public static List<Vector2[]> SplitConvex(Vector2[] points, int maxCorners)
+    {
+        var result = new List<Vector2[]>();
+        if (points.Length <= maxCorners) { result.Add(points); return result; }
+        int start = 1;
+        while (start < points.Length - 1)
+        {
+            int count = Math.Min(maxCorners - 1, points.Length - start);
+            var piece = new Vector2[count + 1];
+            piece[0] = points[0];
+            Array.Copy(points, start, piece, 1, count);
+            result.Add(piece);
+            start += count - 1;
+        }
+        return result;
+    }
+
     /// <summary>
     /// The outline pushed outwards by <paramref name="radius"/>: edges move along their normals,
     /// convex corners are rounded, concave corners are mitred.

@@ -26,6 +26,12 @@ internal static class LevelPieces
         -0.205f, 0.385f, -0.265f, 0.455f, -0.385f, 0.515f, -0.635f, 0.515f, -0.735f, 0.475f, -0.825f, 0.385f, -0.825f, 0.595f,
         0.345f, 0.595f);
 
+    public static readonly Vector2[] Branch = Points( // map1 piece 11: notches narrower than twice the aiming edge radius
+        -0.22f, 1.1f, 0.7f, 0.43f, 0.76f, 0.47f, 0.78f, 0.4f, 0.81f, 0.4f, 1.32f, 0.53f, 1.44f, 0.44f, 1.03f, 0f, 0.51f, -0.46f,
+        0.47f, -0.47f, 0.31f, -0.34f, 0.25f, -0.37f, 0.43f, -0.52f, -0.26f, -1.03f, -0.29f, -1.04f, -0.3f, -0.99f, -0.32f, -0.48f,
+        -0.38f, -0.48f, -0.35f, -1.09f, -0.39f, -1.1f, -1.06f, -0.63f, -1.44f, -0.3f, -1.09f, 0.02f, -1.11f, 0.09f, -1.04f, 0.1f,
+        -1.08f, 0.61f);
+
     private static Vector2[] Points(params float[] xy)
     {
         var p = new Vector2[xy.Length / 2];

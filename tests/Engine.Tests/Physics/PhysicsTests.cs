@@ -492,6 +492,28 @@ public class PhysicsTests
         Assert.Equal(0.5f, Physics2D.Raycast(new Vector2(0, 3), -Vector2.UnitY).Point.Y, 2);
     }
 
+    /// <summary>
+    /// A level piece with notches narrower than twice the edge radius: its outline pushed out as a
+    /// whole crosses itself there, and splitting that into convex parts sent Aether's splitter into
+    /// endless recursion, a crash the moment the player started to aim. The merged shape is built
+    /// and covers the piece grown by the radius.
+    /// </summary>
+    [Fact]
+    public void CompositeOfANarrowlyNotchedLevelPieceIsBuilt()
+    {
+        NewWorld();
+        var o = new SceneObject("Branch");
+        var poly = o.AddComponent<PolygonCollider2D>();
+        poly.SetPath(0, LevelPieces.Branch);
+        var comp = o.AddComponent<CompositeCollider2D>();
+        comp.EdgeRadius = 0.1f;
+        poly.UsedByComposite = true;
+
+        Assert.Same(comp, Physics2D.OverlapPoint(new Vector2(-0.22f, 1.15f))); // above the top corner, within the radius
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-0.22f, 1.25f)));
+        Assert.Equal(1.2f, Physics2D.Raycast(new Vector2(-0.22f, 3f), -Vector2.UnitY).Point.Y, 2);
+    }
+
     [Fact]
     public void ConcaveOutlineIsSplitIntoConvexPieces()
     {
