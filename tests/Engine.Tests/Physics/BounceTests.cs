@@ -44,7 +44,8 @@ public class BounceTests
             var dir = -normal * MathF.Cos(a) + tangent * MathF.Sin(a);
             var touch = point + normal * (BallRadius + Skin);
             var outDir = Vector2.Reflect(dir, normal);
-            if (!surface.PathIsClear(touch, -dir, 0.8f) || !surface.PathIsClear(touch, outDir, 0.8f)) continue;
+            // Clear on the way in, and on the way out as far as the ball flies before it is measured.
+            if (!surface.PathIsClear(touch, -dir, 0.8f) || !surface.PathIsClear(touch, outDir, speed * 3f / 60f + 0.1f)) continue;
             shots++;
 
             ball.Transform.Position = new Vector3(touch - dir * 0.8f, 0f);
@@ -136,6 +137,8 @@ public class BounceTests
         ["fan-split round"] = () => PolygonPiece(LevelPieces.Round, merged: false),
         ["concave hook"] = () => PolygonPiece(LevelPieces.Hook, merged: false),
         ["concave coral"] = () => PolygonPiece(LevelPieces.Coral, merged: false),
+        ["concave crescent"] = () => PolygonPiece(LevelPieces.Crescent, merged: false),
+        ["merged rounded branch"] = () => PolygonPiece(LevelPieces.Branch, merged: true),
         ["merged rounded hook"] = () => PolygonPiece(LevelPieces.Hook, merged: true),
         ["merged rounded coral"] = () => PolygonPiece(LevelPieces.Coral, merged: true),
         ["rounded box"] = () =>

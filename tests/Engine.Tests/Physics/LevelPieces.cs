@@ -32,6 +32,12 @@ internal static class LevelPieces
         -0.38f, -0.48f, -0.35f, -1.09f, -0.39f, -1.1f, -1.06f, -0.63f, -1.44f, -0.3f, -1.09f, 0.02f, -1.11f, 0.09f, -1.04f, 0.1f,
         -1.08f, 0.61f);
 
+    public static readonly Vector2[] Crescent = Points( // map12 piece 20: sent Aether's convex splitter into endless recursion
+        0.745f, 0.92f, 0.795f, 0.85f, 0.875f, 0.6f, 0.905f, 0.4f, 0.905f, 0.31f, 0.885f, 0.31f, 0.905f, 0.29f, 0.905f, 0.19f,
+        0.875f, 0.01f, 0.805f, -0.19f, 0.735f, -0.32f, 0.615f, -0.48f, 0.465f, -0.62f, 0.285f, -0.74f, 0.035f, -0.85f,
+        -0.205f, -0.91f, -0.285f, -0.92f, -0.435f, -0.83f, -0.625f, -0.77f, -0.905f, -0.74f, -0.385f, -0.22f, -0.385f, -0.15f,
+        -0.315f, -0.15f, 0.495f, 0.66f, 0.495f, 0.73f, 0.565f, 0.73f);
+
     private static Vector2[] Points(params float[] xy)
     {
         var p = new Vector2[xy.Length / 2];

@@ -514,6 +514,30 @@ public class PhysicsTests
         Assert.Equal(1.2f, Physics2D.Raycast(new Vector2(-0.22f, 3f), -Vector2.UnitY).Point.Y, 2);
     }
 
+    /// <summary>
+    /// Level outlines are split into convex parts that fill them exactly, including one that sent
+    /// Aether's splitter into endless recursion (a stack overflow as the piece was set up).
+    /// </summary>
+    [Theory]
+    [InlineData("Crescent")]
+    [InlineData("Branch")]
+    [InlineData("Coral")]
+    [InlineData("Hook")]
+    public void LevelOutlinesSplitIntoConvexPartsThatFillThem(string name)
+    {
+        NewWorld();
+        var outline = (Vector2[])typeof(LevelPieces).GetField(name)!.GetValue(null)!;
+        var o = new SceneObject(name);
+        var poly = o.AddComponent<PolygonCollider2D>();
+        poly.SetPath(0, outline);
+        var pieces = poly.ConvexPieces;
+        Assert.True(pieces.Count >= 2);
+        Assert.All(pieces, p => Assert.True(ShapeGeometry.IsConvex(p) && p.Length <= 8, "convex, within a polygon's corners"));
+        Assert.Equal(MathF.Abs(ShapeGeometry.SignedArea(outline)), pieces.Sum(p => ShapeGeometry.SignedArea(p)), 3);
+        // Every part of any size is a shape of the collider (slivers are dropped).
+        Assert.All(pieces.Where(p => ShapeGeometry.SignedArea(p) > 1e-4f), p => Assert.Same(poly, Physics2D.OverlapPoint(p.Aggregate(Vector2.Zero, (s, v) => s + v) / p.Length)));
+    }
+
     [Fact]
     public void ConcaveOutlineIsSplitIntoConvexPieces()
     {
