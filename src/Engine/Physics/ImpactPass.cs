@@ -28,7 +28,7 @@ namespace Glowbounce.Engine.Physics;
 /// </list>
 /// It reaches into a few of Aether's internal members (sweeps, the contact update, the island
 /// sub-step); <see cref="Available"/> is false when the Aether in use lacks one of them, and the
-/// world then keeps Aether's own pass.
+/// world then keeps Aether's own pass and says so (<see cref="PhysicsWorld.ChooseImpactPass"/>).
 /// </summary>
 internal sealed class ImpactPass
 {

@@ -491,14 +491,6 @@ internal sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>
-    /// A contact is found a little inside the shapes (the impact pass stops there on purpose, and a
-    /// step moves the ball on); off a face that does not matter, but round a corner (a rounded one
-    /// above all) the direction from the corner to the ball has turned by then, and a grazing ball
-    /// would leave at the wrong angle. For a ball against a corner (a circle manifold) this finds the
-    /// normal at the moment it first touched, going back along its path, and gives the corner point
-    /// that, kept at the ball's present distance, has the solver push along that normal.
-    /// </summary>
-    /// <summary>
     /// Whether a ball now over an edge's face first touched it round one of its ends (it went in
     /// past the rounded corner): then <paramref name="end"/> is that end, in world space.
     /// </summary>
@@ -522,6 +514,15 @@ internal sealed class PhysicsWorld : IEngineSystem
         return true;
     }
 
+    /// <summary>
+    /// A contact is found a little inside the shapes (the impact pass stops there on purpose, and a
+    /// step moves the ball on); off a face that does not matter, but round a corner (a rounded one
+    /// above all) the direction from the corner to the ball has turned by then, and a grazing ball
+    /// would leave at the wrong angle. For a ball against a corner (a circle manifold, or a face it
+    /// reached past a rounded end) this finds the normal at the moment it first touched, going back
+    /// along its path, and gives the corner point that, kept at the ball's present distance, has
+    /// the solver push along that normal.
+    /// </summary>
     private static bool FirstTouch(Contact contact, out AVector2 corner, out AVector2 normal)
     {
         corner = normal = default;
