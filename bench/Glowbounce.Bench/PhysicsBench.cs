@@ -18,8 +18,9 @@ namespace Glowbounce.Bench;
 /// shapes: our physics layer; bare Aether stepped with our impact pass; bare Aether with its own
 /// continuous pass. The bare worlds build each piece as Aether users do, from its convex parts
 /// (and the zone as a sensor); our layer adds the smooth skins balls bounce off. Prints the mean
-/// and 99th-percentile step, our cost over each bare world, the bytes allocated per step and the
-/// impacts resolved per step.
+/// and 99th-percentile step, our cost over each bare world, the bytes allocated per step (a new
+/// peak of contacts grows Aether's contact pool, which shows here), the impacts resolved per step,
+/// and the balls' mean speed and share off their speed by more than 1% after the run.
 /// </summary>
 public static class PhysicsBench
 {
@@ -40,9 +41,9 @@ public static class PhysicsBench
         MeasureOurs(pieces, 100, out _, out _);
         foreach (int balls in new[] { 100, 300, 500 })
         {
-            var ours = MeasureOurs(pieces, balls, out double oursImpacts, out double oursSpeed);
-            var rawOurPass = MeasureRaw(pieces, balls, ourPass: true, out double rawImpacts, out double rawSpeed);
-            var rawOwnPass = MeasureRaw(pieces, balls, ourPass: false, out _, out double ownSpeed);
+            var ours = MeasureOurs(pieces, balls, out double oursImpacts, out var oursSpeed);
+            var rawOurPass = MeasureRaw(pieces, balls, ourPass: true, out double rawImpacts, out var rawSpeed);
+            var rawOwnPass = MeasureRaw(pieces, balls, ourPass: false, out _, out var ownSpeed);
             Measure.Print($"physics_step_{balls}_balls_mean", ours.MeanMs, "ms");
             Measure.Print($"physics_step_{balls}_balls_p99", ours.P99Ms, "ms");
             Measure.Print($"aether_our_pass_step_{balls}_balls_mean", rawOurPass.MeanMs, "ms");
@@ -55,9 +56,12 @@ public static class PhysicsBench
             Measure.Print($"physics_impacts_{balls}_balls", oursImpacts, "impacts/step");
             Measure.Print($"aether_our_pass_impacts_{balls}_balls", rawImpacts, "impacts/step");
             // Speed gained at the seams of bare pieces brings more impacts and more cost.
-            Measure.Print($"physics_ball_speed_{balls}_balls", oursSpeed, "units/s");
-            Measure.Print($"aether_our_pass_ball_speed_{balls}_balls", rawSpeed, "units/s");
-            Measure.Print($"aether_own_pass_ball_speed_{balls}_balls", ownSpeed, "units/s");
+            Measure.Print($"physics_ball_speed_{balls}_balls", oursSpeed.Mean, "units/s");
+            Measure.Print($"aether_our_pass_ball_speed_{balls}_balls", rawSpeed.Mean, "units/s");
+            Measure.Print($"aether_own_pass_ball_speed_{balls}_balls", ownSpeed.Mean, "units/s");
+            Measure.Print($"physics_balls_off_speed_{balls}_balls", oursSpeed.Off, "% off by over 1%");
+            Measure.Print($"aether_our_pass_balls_off_speed_{balls}_balls", rawSpeed.Off, "% off by over 1%");
+            Measure.Print($"aether_own_pass_balls_off_speed_{balls}_balls", ownSpeed.Off, "% off by over 1%");
         }
     }
 
@@ -138,7 +142,17 @@ public static class PhysicsBench
 
     // ---- our layer ----
 
-    private static Measure.Figures MeasureOurs(List<Piece> pieces, int ballCount, out double impactsPerStep, out double meanSpeed)
+    /// <summary>The balls' mean speed after the run, and the share (percent) more than 1% off their starting speed.</summary>
+    private readonly record struct Speeds(double Mean, double Off)
+    {
+        public static Speeds Of(IEnumerable<double> speeds)
+        {
+            var list = speeds.ToList();
+            return new Speeds(list.Average(), 100.0 * list.Count(v => Math.Abs(v / Speed - 1) > 0.01) / list.Count);
+        }
+    }
+
+    private static Measure.Figures MeasureOurs(List<Piece> pieces, int ballCount, out double impactsPerStep, out Speeds speeds)
     {
         HeadlessHost.Create();
         Physics2D.ResetCollisionMatrix();
@@ -201,13 +215,13 @@ public static class PhysicsBench
             steps++;
         }, frames: 600, warmup: 120, minWarmupSeconds: WarmupSeconds);
         impactsPerStep = steps > 0 ? impacts / (double)steps : 0;
-        meanSpeed = bodies.Average(b => (double)b.Velocity.Length());
+        speeds = Speeds.Of(bodies.Select(b => (double)b.Velocity.Length()));
         return figures;
     }
 
     // ---- bare Aether ----
 
-    private static Measure.Figures MeasureRaw(List<Piece> pieces, int ballCount, bool ourPass, out double impactsPerStep, out double meanSpeed)
+    private static Measure.Figures MeasureRaw(List<Piece> pieces, int ballCount, bool ourPass, out double impactsPerStep, out Speeds speeds)
     {
         var world = new World(AVector2.Zero);
         PhysicsWorld.SingleThreaded(world);
@@ -258,7 +272,7 @@ public static class PhysicsBench
             : () => world.Step(Dt);
         var figures = Measure.Frames(step, frames: 600, warmup: 120, minWarmupSeconds: WarmupSeconds);
         impactsPerStep = steps > 0 ? impacts / (double)steps : 0;
-        meanSpeed = world.BodyList.Where(b => b.BodyType == BodyType.Dynamic).Average(b => (double)b.LinearVelocity.Length());
+        speeds = Speeds.Of(world.BodyList.Where(b => b.BodyType == BodyType.Dynamic).Select(b => (double)b.LinearVelocity.Length()));
         return figures;
     }
 
