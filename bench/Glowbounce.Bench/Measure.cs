@@ -5,7 +5,7 @@ namespace Glowbounce.Bench;
 /// <summary>Times a per-frame action and counts what it allocates.</summary>
 public static class Measure
 {
-    public sealed record Figures(double MeanMs, double P50Ms, double P99Ms, long BytesPerFrame);
+    public sealed record Figures(double MeanMs, double P50Ms, double P99Ms, double BytesPerFrame);
 
     /// <summary>
     /// Warms up (at least <paramref name="warmup"/> frames and <paramref name="minWarmupSeconds"/> of
@@ -29,7 +29,7 @@ public static class Measure
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(times);
-        return new Figures(times.Average(), times[frames / 2], times[(int)(frames * 0.99)], (after - before) / frames);
+        return new Figures(times.Average(), times[frames / 2], times[(int)(frames * 0.99)], (after - before) / (double)frames);
     }
 
     public static void Print(string name, double value, string unit) =>

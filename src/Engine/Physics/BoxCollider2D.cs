@@ -26,7 +26,7 @@ public sealed class BoxCollider2D : Collider2D
     internal override void BuildShapes(ShapeBuilder builder)
     {
         var outline = Corners();
-        if (_edgeRadius > 0f) builder.AddOutline(ShapeGeometry.Inflate(outline, _edgeRadius));
+        if (_edgeRadius > 0f) builder.AddOutline(outline, _edgeRadius);
         else builder.AddConvex(outline);
     }
 

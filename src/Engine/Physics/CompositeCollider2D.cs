@@ -67,7 +67,7 @@ public sealed class CompositeCollider2D : Collider2D
                 builder.AddChain(o, loop: true, radius: _edgeRadius);
                 continue;
             }
-            builder.AddOutline(_edgeRadius > 0f ? ShapeGeometry.Inflate(o, _edgeRadius) : o, fallback: o);
+            builder.AddOutline(o, _edgeRadius);
         }
         _scratch.Clear();
     }

@@ -28,7 +28,7 @@ namespace Glowbounce.Engine.Physics;
 /// </list>
 /// It reaches into a few of Aether's internal members (sweeps, the contact update, the island
 /// sub-step); <see cref="Available"/> is false when the Aether in use lacks one of them, and the
-/// world then keeps Aether's own pass.
+/// world then keeps Aether's own pass and says so (<see cref="PhysicsWorld.ChooseImpactPass"/>).
 /// </summary>
 internal sealed class ImpactPass
 {
@@ -155,6 +155,21 @@ internal sealed class ImpactPass
 
     // ---- the pass ----
 
+    /// <summary>One step of the world: Aether's discrete step with its own continuous pass switched off, then ours.</summary>
+    public void Step(float dt)
+    {
+        AetherSettings.ContinuousPhysics = false;
+        try
+        {
+            _world.Step(dt);
+            Run(dt);
+        }
+        finally
+        {
+            AetherSettings.ContinuousPhysics = true;
+        }
+    }
+
     /// <summary>Resolves the step's impacts; call right after the discrete step of <paramref name="dt"/>.</summary>
     public void Run(float dt)
     {
@@ -219,7 +234,9 @@ internal sealed class ImpactPass
     {
         var fa = c.FixtureA;
         var fb = c.FixtureB;
-        if (fa.IsSensor || fb.IsSensor) return false;
+        if (fa.IsSensor || fb.IsSensor || ColliderFixture.Triggers(fa) || ColliderFixture.Triggers(fb)) return false;
+        // A ball meets a piece of several parts at its skin (see PhysicsWorld.PassesPart).
+        if (ColliderFixture.RoleOf(fa) == FixtureRole.Part && fb.Shape is CircleShape) return false;
         var a = fa.Body;
         var b = fb.Body;
         bool movingA = a.Awake && a.BodyType != BodyType.Static;
@@ -330,7 +347,7 @@ internal sealed class ImpactPass
             if (_islandContacts.Contains(c)) continue;
             var other = e.Other;
             if (other.BodyType == BodyType.Dynamic && !body.IsBullet && !other.IsBullet) continue;
-            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            if (c.FixtureA.IsSensor || c.FixtureB.IsSensor || ColliderFixture.Triggers(c.FixtureA) || ColliderFixture.Triggers(c.FixtureB)) continue;
             var back = SweepOf(other);
             bool inIsland = InIsland(other);
             if (!inIsland) Advance(other, toi);

@@ -188,7 +188,8 @@ public static class Physics2D
         c = (f.Tag as Collider2D)!;
         if (c == null || !c.IsAlive) return false;
         if ((_mask & (1 << c.GameObject.Layer)) == 0) return false;
-        if (f.IsSensor && !QueriesHitTriggers) return false;
+        if (ColliderFixture.RoleOf(f) == FixtureRole.Skin) return false; // the parts answer for an outline
+        if (ColliderFixture.Triggers(f) && !QueriesHitTriggers) return false;
         return true;
     }
 

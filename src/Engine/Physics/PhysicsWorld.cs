@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -7,6 +8,7 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 using Vector3 = Microsoft.Xna.Framework.Vector3;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Glowbounce.Engine.Physics;
 
@@ -41,7 +43,22 @@ internal sealed class PhysicsWorld : IEngineSystem
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _world.ContactManager.ContactFilter = ShouldCollide;
+        _world.ContactManager.PreSolve = OnPreSolve;
         SingleThreaded(_world);
+        ChooseImpactPass(ImpactPass.Available);
+    }
+
+    /// <summary>Whether steps resolve impacts with our pass; when false, Aether's own pass runs.</summary>
+    internal bool OwnImpactPass { get; private set; }
+
+    /// <summary>
+    /// Our pass when this Aether has everything it reaches into, else Aether's own (correct, but it
+    /// looks at every contact after every impact: slow with a volley of balls) and a warning.
+    /// </summary>
+    internal void ChooseImpactPass(bool available)
+    {
+        OwnImpactPass = available;
+        if (!available) Log.Warning("Physics: this Aether lacks what our continuous pass needs; using Aether's own, which is slower with many balls.");
     }
 
     /// <summary>
@@ -273,16 +290,13 @@ internal sealed class PhysicsWorld : IEngineSystem
         _bounceFixes.Clear();
         _stepping = true;
         // Continuous collision runs in our own pass after Aether's discrete step (see ImpactPass).
-        bool ownPass = ImpactPass.Available && AetherSettings.ContinuousPhysics;
-        if (ownPass) AetherSettings.ContinuousPhysics = false;
         try
         {
-            _world.Step(dt);
-            if (ownPass) _impacts.Run(dt);
+            if (OwnImpactPass && AetherSettings.ContinuousPhysics) _impacts.Step(dt);
+            else _world.Step(dt);
         }
         finally
         {
-            if (ownPass) AetherSettings.ContinuousPhysics = true;
             _stepping = false;
         }
         ApplyBounceFixes();
@@ -401,7 +415,149 @@ internal sealed class PhysicsWorld : IEngineSystem
     private bool ShouldCollide(Fixture a, Fixture b)
     {
         if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        // An outline's skin is for balls; anything else meets the parts, as it would a plain polygon.
+        if (ColliderFixture.RoleOf(a) == FixtureRole.Skin && !IsBall(b)) return false;
+        if (ColliderFixture.RoleOf(b) == FixtureRole.Skin && !IsBall(a)) return false;
         return Physics2D.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
+    }
+
+    private static bool IsBall(Fixture f) => f.Shape is CircleShape && !ColliderFixture.Triggers(f);
+
+    /// <summary>
+    /// Whether a ball's contact with a part of an outline is to be left out: the ball bounces off
+    /// the outline's skin, and a part only holds a ball whose centre got inside it (pushing it out).
+    /// </summary>
+    internal static bool PassesPart(Contact c)
+    {
+        // Aether orders a polygon before a circle in their contacts: the part is A, the ball B.
+        var fb = c.FixtureB;
+        if (fb.Shape is not CircleShape circle || ColliderFixture.RoleOf(c.FixtureA) != FixtureRole.Part || ColliderFixture.Triggers(fb)) return false;
+        var xf = fb.Body.GetTransform();
+        var centre = ATransform.Multiply(circle.Position, ref xf);
+        return !c.FixtureA.TestPoint(ref centre);
+    }
+
+    private static bool IsTriggerContact(Contact c) => ColliderFixture.Triggers(c.FixtureA) || ColliderFixture.Triggers(c.FixtureB);
+
+    /// <summary>
+    /// Runs after each contact update, before the solver: triggers and the parts a ball passes never
+    /// push, and a ball meeting a corner is solved against the normal where it first touched.
+    /// </summary>
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTriggerContact(contact) || PassesPart(contact) || !NearestOfSkin(contact))
+        {
+            contact.Enabled = false;
+            return;
+        }
+        if (!FirstTouch(contact, out var corner, out _)) return;
+        var xf = contact.FixtureA.Body.GetTransform();
+        contact.Manifold.Type = ManifoldType.Circles;
+        contact.Manifold.LocalPoint = ATransform.Divide(corner, ref xf);
+    }
+
+    /// <summary>
+    /// Whether a ball touching an outline's skin touches it here first: only the edge nearest the
+    /// ball's centre pushes. A ball can reach several edges of one outline at once (round a small
+    /// step of a sprite outline, in a notch), and each pushing along its own normal would turn the
+    /// ball and, with full bounce on each, speed it up.
+    /// </summary>
+    private static bool NearestOfSkin(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        if (ColliderFixture.RoleOf(fa) != FixtureRole.Skin || contact.Manifold.PointCount == 0 || fa.Shape is not EdgeShape mine) return true;
+        var fb = contact.FixtureB;
+        if (fb.Shape is not CircleShape ball || fa.Tag is not Collider2D collider) return true;
+        var xfB = fb.Body.GetTransform();
+        var xfA = fa.Body.GetTransform();
+        var centre = ATransform.Divide(ATransform.Multiply(ball.Position, ref xfB), ref xfA); // in the piece's body space
+        float own = SegmentDistanceSquared(centre, mine.Vertex1, mine.Vertex2);
+        var fixtures = collider.Fixtures;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            if (fixtures[i] is not ColliderFixture { Role: FixtureRole.Skin, Shape: EdgeShape edge } || ReferenceEquals(edge, mine)) continue;
+            // Edges meeting at the corner nearest the ball tie; the solver's own corner rule gives the contact to one of them.
+            if (SegmentDistanceSquared(centre, edge.Vertex1, edge.Vertex2) < own - 1e-7f) return false;
+        }
+        return true;
+    }
+
+    private static float SegmentDistanceSquared(AVector2 p, AVector2 a, AVector2 b)
+    {
+        var e = b - a;
+        float len2 = e.LengthSquared();
+        float t = len2 > 0f ? Math.Clamp(ADot(p - a, e) / len2, 0f, 1f) : 0f;
+        return (p - (a + e * t)).LengthSquared();
+    }
+
+    /// <summary>
+    /// Whether a ball now over an edge's face first touched it round one of its ends (it went in
+    /// past the rounded corner): then <paramref name="end"/> is that end, in world space.
+    /// </summary>
+    private static bool EdgeCornerFirst(EdgeShape edge, ref ATransform xf, AVector2 q, AVector2 dir, float reach, out AVector2 end)
+    {
+        var a = ATransform.Multiply(edge.Vertex1, ref xf);
+        var b = ATransform.Multiply(edge.Vertex2, ref xf);
+        end = a;
+        var e = b - a;
+        float len2 = e.LengthSquared();
+        if (len2 < 1e-12f) return false;
+        var n = new AVector2(e.Y, -e.X) / MathF.Sqrt(len2);
+        float sep = ADot(q - a, n);
+        if (sep < 0f) { n = -n; sep = -sep; }
+        float approach = -ADot(dir, n);
+        if (approach <= 1e-4f) return false;
+        var first = q - dir * ((reach - sep) / approach); // where the centre crossed the face's offset line
+        float u = ADot(first - a, e) / len2;
+        if (u >= 0f && u <= 1f) return false; // it met the face itself
+        end = u < 0f ? a : b;
+        return true;
+    }
+
+    /// <summary>
+    /// A contact is found a little inside the shapes (the impact pass stops there on purpose, and a
+    /// step moves the ball on); off a face that does not matter, but round a corner (a rounded one
+    /// above all) the direction from the corner to the ball has turned by then, and a grazing ball
+    /// would leave at the wrong angle. For a ball against a corner (a circle manifold, or a face it
+    /// reached past a rounded end) this finds the normal at the moment it first touched, going back
+    /// along its path, and gives the corner point that, kept at the ball's present distance, has
+    /// the solver push along that normal.
+    /// </summary>
+    private static bool FirstTouch(Contact contact, out AVector2 corner, out AVector2 normal)
+    {
+        corner = normal = default;
+        ref var m = ref contact.Manifold;
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (m.PointCount != 1 || fa.Shape is CircleShape || fb.Shape is not CircleShape ball) return false;
+        var xfA = fa.Body.GetTransform();
+        var xfB = fb.Body.GetTransform();
+        var q = ATransform.Multiply(m.Points[0].LocalPoint, ref xfB);
+        var v = fb.Body.LinearVelocity - fa.Body.LinearVelocity;
+        float speed = v.Length();
+        if (speed < 1e-3f) return false;
+        var dir = v / speed;
+        float reach = fa.Shape.Radius + ball.Radius;
+        AVector2 p;
+        if (m.Type == ManifoldType.Circles) p = ATransform.Multiply(m.LocalPoint, ref xfA);
+        else if (m.Type == ManifoldType.FaceA && fa.Shape is EdgeShape edge)
+        {
+            if (!EdgeCornerFirst(edge, ref xfA, q, dir, reach, out p)) return false;
+        }
+        else return false;
+        var w = q - p;
+        float along = ADot(w, dir);
+        if (along >= 0f) return false; // leaving
+        float disc = along * along - w.LengthSquared() + reach * reach;
+        if (disc < 0f) return false;
+        float back = along + MathF.Sqrt(disc); // how far back along the path it first touched
+        if (!(back > 0f) || back > reach) return false;
+        var touch = w - dir * back;
+        float len = touch.Length();
+        if (len < 1e-6f) return false;
+        normal = touch / len;
+        corner = q - normal * w.Length();
+        return true;
     }
 
     // ---- contacts ----
@@ -415,7 +571,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         var fb = contact.FixtureB;
         if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) return true;
         long key = PairKey(ca, cb);
-        if (fa.IsSensor || fb.IsSensor)
+        if (IsTriggerContact(contact))
         {
             if (_triggerPairs.TryGetValue(key, out var tp)) { tp.Count++; _triggerPairs[key] = tp; }
             else
@@ -425,7 +581,9 @@ internal sealed class PhysicsWorld : IEngineSystem
             }
             return true;
         }
+        if (PassesPart(contact)) return false; // not touching: the ball meets the skin instead
         contact.GetWorldManifold(out var normal, out var points);
+        if (FirstTouch(contact, out _, out var touchNormal)) normal = touchNormal; // as the solver will see it (OnPreSolve)
         var va = fa.Body.LinearVelocity;
         var vb = fb.Body.LinearVelocity;
         if (_solidPairs.TryGetValue(key, out int count)) _solidPairs[key] = count + 1;
@@ -442,7 +600,7 @@ internal sealed class PhysicsWorld : IEngineSystem
                 P1 = ToXna(n > 1 ? points[1] : points[0]),
             });
         }
-        NoteSlowBounce(contact, fa.Body, fb.Body, normal, va, vb);
+        if (NearestOfSkin(contact)) NoteSlowBounce(contact, fa.Body, fb.Body, normal, va, vb);
         return true;
     }
 
@@ -452,7 +610,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         var fb = contact.FixtureB;
         if (fa?.Tag is not Collider2D ca || fb?.Tag is not Collider2D cb) return;
         long key = PairKey(ca, cb);
-        if (fa.IsSensor || fb.IsSensor)
+        if (IsTriggerContact(contact))
         {
             if (!_triggerPairs.TryGetValue(key, out var tp)) return;
             if (--tp.Count > 0) { _triggerPairs[key] = tp; return; }
@@ -481,7 +639,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (vn >= 0f || vn <= -nkast.Aether.Physics2D.Settings.VelocityThreshold) return;
         var body = aDyn ? a : b;
         var outward = aDyn ? -normal : normal;
-        _bounceFixes.Add(new BounceFix(body, outward, -vn * e));
+        _bounceFixes.Add(new BounceFix(body, aDyn ? b : a, outward, -vn * e));
     }
 
     private void ApplyBounceFixes()
@@ -490,8 +648,9 @@ internal sealed class PhysicsWorld : IEngineSystem
         {
             var f = _bounceFixes[i];
             if (f.Body.World == null) continue;
+            // Relative to the other body: a ball leaving a moving paddle leaves it at the paddle's speed and then some.
             var v = f.Body.LinearVelocity;
-            float cur = ADot(v, f.Outward);
+            float cur = ADot(v - f.Other.LinearVelocity, f.Outward);
             if (cur < f.Speed) f.Body.LinearVelocity = v + f.Outward * (f.Speed - cur);
         }
         _bounceFixes.Clear();
@@ -613,5 +772,5 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     private record struct TriggerPair(Collider2D A, Collider2D B, int Count);
 
-    private readonly record struct BounceFix(Body Body, AVector2 Outward, float Speed);
+    private readonly record struct BounceFix(Body Body, Body Other, AVector2 Outward, float Speed);
 }

@@ -11,7 +11,7 @@ namespace Glowbounce.Engine.Physics;
 public sealed class PolygonCollider2D : Collider2D
 {
     private readonly List<Vector2[]> _paths = new();
-    private List<Vector2[]>? _convex; // cached convex pieces in local space
+    private List<Vector2[]>[]? _convex; // cached convex pieces of each path, in local space
     private bool _pathsFromSprite;
 
     /// <summary>Number of outlines.</summary>
@@ -62,36 +62,49 @@ public sealed class PolygonCollider2D : Collider2D
     {
         get
         {
-            EnsureFromSprite();
-            return _convex ??= ShapeGeometry.Decompose(_paths, GameObject?.Path ?? "?");
+            var all = new List<Vector2[]>();
+            foreach (var pieces in PiecesByPath()) all.AddRange(pieces);
+            return all;
         }
+    }
+
+    private List<Vector2[]>[] PiecesByPath()
+    {
+        EnsureFromSprite();
+        if (_convex != null) return _convex;
+        _convex = new List<Vector2[]>[_paths.Count];
+        for (int i = 0; i < _paths.Count; i++) _convex[i] = ShapeGeometry.Decompose(new[] { _paths[i] }, GameObject?.Path ?? "?");
+        return _convex;
     }
 
     protected override void Awake() => EnsureFromSprite();
 
     internal override void BuildShapes(ShapeBuilder builder)
     {
-        var pieces = ConvexPieces;
+        var byPath = PiecesByPath();
         var o = Offset;
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < byPath.Length; i++)
         {
-            if (o == Vector2.Zero) { builder.AddConvex(pieces[i]); continue; }
-            var moved = new Vector2[pieces[i].Length];
-            for (int k = 0; k < moved.Length; k++) moved[k] = pieces[i][k] + o;
-            builder.AddConvex(moved);
+            var pieces = byPath[i];
+            if (o == Vector2.Zero) { builder.AddParts(_paths[i], pieces, 0f); continue; }
+            var moved = new List<Vector2[]>(pieces.Count);
+            foreach (var piece in pieces) moved.Add(Moved(piece, o));
+            builder.AddParts(Moved(_paths[i], o), moved, 0f);
         }
+    }
+
+    private static Vector2[] Moved(Vector2[] points, Vector2 by)
+    {
+        var moved = new Vector2[points.Length];
+        for (int k = 0; k < moved.Length; k++) moved[k] = points[k] + by;
+        return moved;
     }
 
     internal override void GetOutlines(List<Vector2[]> into)
     {
         EnsureFromSprite();
         var o = Offset;
-        foreach (var p in _paths)
-        {
-            var moved = new Vector2[p.Length];
-            for (int k = 0; k < moved.Length; k++) moved[k] = p[k] + o;
-            into.Add(moved);
-        }
+        foreach (var p in _paths) into.Add(Moved(p, o));
     }
 
     private void EnsureFromSprite()

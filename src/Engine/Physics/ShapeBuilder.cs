@@ -18,6 +18,7 @@ internal sealed class ShapeBuilder
     private Matrix _toBody;
     private float _radiusScale;
     private bool _flips;
+    private readonly List<Vertices> _polygons = new();
 
     internal void Begin(Body body, Collider2D collider, Matrix toBody)
     {
@@ -36,35 +37,80 @@ internal sealed class ShapeBuilder
     {
         float r = radius * _radiusScale;
         if (!(r > 1e-5f)) return;
-        Attach(new CircleShape(r, 1f) { Position = Map(center) });
+        Attach(new CircleShape(r, 1f) { Position = Map(center) }, FixtureRole.Solid);
     }
 
-    /// <summary>A convex polygon (any winding); split further when it has too many corners.</summary>
-    public void AddConvex(Vector2[] points)
+    /// <summary>A convex polygon (any winding).</summary>
+    public void AddConvex(Vector2[] points) => AddParts(points, new[] { points }, 0f);
+
+    /// <summary>A closed outline, convex or concave, pushed outwards by <paramref name="radius"/> (rounded corners).</summary>
+    public void AddOutline(Vector2[] outline, float radius)
     {
-        if (points.Length < 3) return;
-        int max = nkast.Aether.Physics2D.Settings.MaxPolygonVertices;
-        if (points.Length <= max) { AddPolygon(points); return; }
-        // Fan split of a convex polygon keeps every piece convex.
-        int start = 1;
-        while (start < points.Length - 1)
+        var parts = ShapeGeometry.Decompose(new[] { outline }, _collider.GameObject.Path);
+        if (radius > 0f)
         {
-            int count = Math.Min(max - 1, points.Length - start);
-            var piece = new Vector2[count + 1];
-            piece[0] = points[0];
-            Array.Copy(points, start, piece, 1, count);
-            AddPolygon(piece);
-            start += count - 1;
+            // Each convex part pushed out on its own: together they cover the outline pushed out
+            // (rounding distributes over a union). The outline pushed out as a whole crosses
+            // itself wherever a notch is narrower than twice the radius, and splitting such an
+            // outline sends Aether's splitter into endless recursion.
+            for (int i = 0; i < parts.Count; i++) parts[i] = ShapeGeometry.Inflate(parts[i], radius);
+        }
+        AddParts(outline, parts, radius);
+    }
+
+    /// <summary>
+    /// An outline and the convex parts that fill it (pushed out by <paramref name="radius"/>). One
+    /// sharp convex part is the whole shape. Otherwise the parts fill the piece for queries and
+    /// mass, and the outline's own edges, linked into one smooth loop and rounded by the radius, are
+    /// the surface balls bounce off: the faces where parts meet, and the facets of rounded
+    /// corners, would send a ball off at their own angles.
+    /// </summary>
+    public void AddParts(Vector2[] outline, IReadOnlyList<Vector2[]> parts, float radius)
+    {
+        _polygons.Clear();
+        int max = nkast.Aether.Physics2D.Settings.MaxPolygonVertices;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var points = parts[i];
+            if (points.Length < 3) continue;
+            if (points.Length <= max) { AddPolygon(points); continue; }
+            foreach (var piece in ShapeGeometry.SplitConvex(points, max)) AddPolygon(piece);
+        }
+        bool smooth = !_collider.IsTrigger && (_polygons.Count > 1 || radius > 0f);
+        foreach (var v in _polygons) Attach(v, smooth ? FixtureRole.Part : FixtureRole.Solid);
+        _polygons.Clear();
+        if (smooth) AddSkin(outline, radius);
+    }
+
+    /// <summary>The outline's edges, each knowing its neighbours (the ghost vertices that keep the solver off the joints).</summary>
+    private void AddSkin(Vector2[] outline, float radius)
+    {
+        var loop = new List<AVector2>(outline.Length);
+        foreach (var p in ShapeGeometry.Clean(outline))
+        {
+            var q = Map(p);
+            if (loop.Count == 0 || (loop[^1] - q).LengthSquared() > MinEdge * MinEdge) loop.Add(q);
+        }
+        while (loop.Count > 1 && (loop[0] - loop[^1]).LengthSquared() <= MinEdge * MinEdge) loop.RemoveAt(loop.Count - 1);
+        int n = loop.Count;
+        if (n < 3) return;
+        float r = radius * _radiusScale + nkast.Aether.Physics2D.Settings.PolygonRadius;
+        for (int i = 0; i < n; i++)
+        {
+            var edge = new EdgeShape(loop[i], loop[(i + 1) % n])
+            {
+                Vertex0 = loop[(i + n - 1) % n],
+                Vertex3 = loop[(i + 2) % n],
+                HasVertex0 = true,
+                HasVertex3 = true,
+            };
+            edge.Radius = r;
+            Attach(edge, FixtureRole.Skin);
         }
     }
 
-    /// <summary>A closed outline, convex or concave.</summary>
-    public void AddOutline(Vector2[] outline, Vector2[]? fallback = null)
-    {
-        var pieces = ShapeGeometry.Decompose(new[] { outline }, _collider.GameObject.Path, quiet: fallback != null);
-        if (pieces.Count == 0 && fallback != null) pieces = ShapeGeometry.Decompose(new[] { fallback }, _collider.GameObject.Path);
-        foreach (var p in pieces) AddConvex(p);
-    }
+    /// <summary>Outline points closer than this are merged (the solver wants edges longer than its slop).</summary>
+    private const float MinEdge = 0.005f;
 
     public void AddChain(Vector2[] points, bool loop, float radius)
     {
@@ -76,7 +122,7 @@ internal sealed class ShapeBuilder
         else if (loop && points.Length < 3) return;
         else shape = new ChainShape(v, loop);
         if (radius > 0f) shape.Radius = radius * _radiusScale;
-        Attach(shape);
+        Attach(shape, FixtureRole.Solid);
     }
 
     private void AddPolygon(Vector2[] points)
@@ -86,15 +132,31 @@ internal sealed class ShapeBuilder
         if (_flips) v.Reverse();
         if (MathF.Abs(v.GetSignedArea()) < 1e-7f) return; // degenerate sliver
         if (!v.IsCounterClockWise()) v.Reverse();
-        Attach(new PolygonShape(v, 1f));
+        _polygons.Add(v);
     }
 
-    private void Attach(Shape shape)
+    private void Attach(Vertices polygon, FixtureRole role)
     {
-        Fixture f;
+        PolygonShape shape;
         try
         {
-            f = _body.CreateFixture(shape);
+            shape = new PolygonShape(polygon, 1f);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Physics shape of {_collider.GameObject.Path} skipped: {e.Message}");
+            return;
+        }
+        Attach(shape, role);
+    }
+
+    private void Attach(Shape shape, FixtureRole role)
+    {
+        ColliderFixture f;
+        try
+        {
+            f = new ColliderFixture(shape, _collider, role, _collider.IsTrigger);
+            _body.Add(f);
         }
         catch (Exception e)
         {
@@ -102,8 +164,6 @@ internal sealed class ShapeBuilder
             return;
         }
         var m = _collider.EffectiveMaterial;
-        f.Tag = _collider;
-        f.IsSensor = _collider.IsTrigger;
         f.Friction = m.Friction;
         f.Restitution = m.Bounciness;
         _collider.Fixtures.Add(f);

@@ -1,6 +1,5 @@
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.ConvexHull;
-using nkast.Aether.Physics2D.Common.Decomposition;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -49,35 +48,121 @@ public static class ShapeGeometry
             if (pts.Count < 3) continue;
             if (SignedArea(pts) < 0f) pts.Reverse();
             if (IsConvex(pts)) { result.Add(pts.ToArray()); continue; }
-            var v = new Vertices(pts.Count);
-            foreach (var p in pts) v.Add(new AVector2(p.X, p.Y));
-            List<Vertices>? parts = null;
-            foreach (var algorithm in new[] { TriangulationAlgorithm.Bayazit, TriangulationAlgorithm.Earclip })
-            {
-                try
-                {
-                    parts = Triangulate.ConvexPartition(new Vertices(v), algorithm, true, 0.001f, false);
-                    if (parts is { Count: > 0 }) break;
-                }
-                catch (Exception)
-                {
-                    parts = null;
-                }
-            }
-            if (parts is not { Count: > 0 })
+            var parts = ConvexParts(pts, nkast.Aether.Physics2D.Settings.MaxPolygonVertices);
+            if (parts == null)
             {
                 if (quiet) continue;
                 Log.Warning($"Collider outline of {context} could not be split into convex pieces; using its convex hull.");
-                parts = new List<Vertices> { GiftWrap.GetConvexHull(v) };
-            }
-            foreach (var part in parts)
-            {
-                if (part.Count < 3) continue;
-                var arr = new Vector2[part.Count];
-                for (int i = 0; i < arr.Length; i++) arr[i] = new Vector2(part[i].X, part[i].Y);
+                var v = new Vertices(pts.Count);
+                foreach (var p in pts) v.Add(new AVector2(p.X, p.Y));
+                var hull = GiftWrap.GetConvexHull(v);
+                var arr = new Vector2[hull.Count];
+                for (int i = 0; i < arr.Length; i++) arr[i] = new Vector2(hull[i].X, hull[i].Y);
                 if (SignedArea(arr) < 0f) Array.Reverse(arr);
-                result.Add(arr);
+                if (arr.Length >= 3) result.Add(arr);
+                continue;
             }
+            result.AddRange(parts);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Convex parts of a simple counter-clockwise outline, or null when it has no ear left to cut
+    /// (it crosses itself). Ears are clipped into triangles, then neighbouring parts are joined
+    /// across their shared edge while the join stays convex and within <paramref name="maxCorners"/>.
+    /// Our own because Aether's splitter recurses without end on some sprite outlines (a stack
+    /// overflow, which nothing can catch).
+    /// </summary>
+    private static List<Vector2[]>? ConvexParts(List<Vector2> pts, int maxCorners)
+    {
+        var open = new List<int>(pts.Count);
+        for (int i = 0; i < pts.Count; i++) open.Add(i);
+        var parts = new List<List<int>>(pts.Count);
+        while (open.Count > 3)
+        {
+            int ear = -1;
+            for (int i = 0; i < open.Count && ear < 0; i++)
+            {
+                int a = open[(i + open.Count - 1) % open.Count], b = open[i], c = open[(i + 1) % open.Count];
+                if (Cross(pts[a], pts[b], pts[c]) <= 1e-9f) continue; // reflex or flat: not an ear
+                bool blocked = false;
+                for (int k = 0; k < open.Count && !blocked; k++)
+                {
+                    int q = open[k];
+                    if (q == a || q == b || q == c) continue;
+                    var p = pts[q];
+                    if (p == pts[a] || p == pts[b] || p == pts[c]) continue;
+                    blocked = Cross(pts[a], pts[b], p) >= -1e-9f && Cross(pts[b], pts[c], p) >= -1e-9f && Cross(pts[c], pts[a], p) >= -1e-9f;
+                }
+                if (!blocked) ear = i;
+            }
+            if (ear < 0) return null;
+            parts.Add(new List<int>(maxCorners) { open[(ear + open.Count - 1) % open.Count], open[ear], open[(ear + 1) % open.Count] });
+            open.RemoveAt(ear);
+        }
+        parts.Add(new List<int>(open));
+
+        // Join parts across shared edges while the result stays convex.
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int i = 0; i < parts.Count && !joined; i++)
+            for (int j = i + 1; j < parts.Count && !joined; j++)
+            {
+                var merged = Join(parts[i], parts[j], pts, maxCorners);
+                if (merged == null) continue;
+                parts[i] = merged;
+                parts.RemoveAt(j);
+                joined = true;
+            }
+        }
+        var result = new List<Vector2[]>(parts.Count);
+        foreach (var part in parts)
+        {
+            var arr = new Vector2[part.Count];
+            for (int k = 0; k < arr.Length; k++) arr[k] = pts[part[k]];
+            result.Add(arr);
+        }
+        return result;
+    }
+
+    /// <summary>Two counter-clockwise parts sharing an edge as one, when that is convex and small enough; else null.</summary>
+    private static List<int>? Join(List<int> p, List<int> q, List<Vector2> pts, int maxCorners)
+    {
+        if (p.Count + q.Count - 2 > maxCorners) return null;
+        for (int k = 0; k < p.Count; k++)
+        {
+            int u = p[k], v = p[(k + 1) % p.Count];
+            int l = q.IndexOf(v);
+            if (l < 0 || q[(l + 1) % q.Count] != u) continue;
+            // p from v round to u, then q's corners between u and v.
+            var merged = new List<int>(p.Count + q.Count - 2);
+            for (int m = 0; m < p.Count; m++) merged.Add(p[(k + 1 + m) % p.Count]);
+            for (int m = 2; m < q.Count; m++) merged.Add(q[(l + m) % q.Count]);
+            for (int m = 0; m < merged.Count; m++)
+                if (Cross(pts[merged[(m + merged.Count - 1) % merged.Count]], pts[merged[m]], pts[merged[(m + 1) % merged.Count]]) < -1e-9f) return null;
+            return merged;
+        }
+        return null;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+
+    /// <summary>A convex polygon cut into fans of at most <paramref name="maxCorners"/> corners (each piece stays convex).</summary>
+    public static List<Vector2[]> SplitConvex(Vector2[] points, int maxCorners)
+    {
+        var result = new List<Vector2[]>();
+        if (points.Length <= maxCorners) { result.Add(points); return result; }
+        int start = 1;
+        while (start < points.Length - 1)
+        {
+            int count = Math.Min(maxCorners - 1, points.Length - start);
+            var piece = new Vector2[count + 1];
+            piece[0] = points[0];
+            Array.Copy(points, start, piece, 1, count);
+            result.Add(piece);
+            start += count - 1;
         }
         return result;
     }
@@ -139,7 +224,7 @@ public static class ShapeGeometry
     }
 
     /// <summary>Drops repeated and collinear points (and a closing point equal to the first).</summary>
-    private static List<Vector2> Clean(IReadOnlyList<Vector2> raw)
+    internal static List<Vector2> Clean(IReadOnlyList<Vector2> raw)
     {
         var list = new List<Vector2>(raw.Count);
         foreach (var p in raw)

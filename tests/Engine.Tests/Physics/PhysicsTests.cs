@@ -58,10 +58,13 @@ public class PhysicsTests
         Assert.Equal(surface == "wall" ? "Wall" : "Piece", counter.LastOtherName);
     }
 
-    [Fact]
-    public void FastBallNeverTunnelsThroughAThinPiece()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // Aether's own pass, which the world falls back to
+    public void FastBallNeverTunnelsThroughAThinPiece(bool ownPass)
     {
         var host = NewWorld();
+        if (!ownPass) PhysicsWorld.Instance.ChooseImpactPass(false);
         const float thickness = 0.02f, speed = 36f;
         Box("Piece", Vector2.Zero, new Vector2(40f, thickness));
         var ball = Ball(new Vector2(0, 1), Vector2.Zero, radius: 0.1f);
@@ -94,12 +97,16 @@ public class PhysicsTests
     /// in once the ball turns round.
     /// </summary>
     [Theory]
-    [InlineData(0.05f, 0.10f, 36f)]
-    [InlineData(0.02f, 0.15f, 36f)]
-    [InlineData(0.08f, 0.05f, 30f)]
-    public void BallBouncingTwiceInOneStepIsCaughtByBothPieces(float gapAhead, float gapBehind, float speed)
+    [InlineData(0.05f, 0.10f, 36f, true)]
+    [InlineData(0.02f, 0.15f, 36f, true)]
+    [InlineData(0.08f, 0.05f, 30f, true)]
+    [InlineData(0.05f, 0.10f, 36f, false)]
+    [InlineData(0.02f, 0.15f, 36f, false)]
+    [InlineData(0.08f, 0.05f, 30f, false)]
+    public void BallBouncingTwiceInOneStepIsCaughtByBothPieces(float gapAhead, float gapBehind, float speed, bool ownPass)
     {
         var host = NewWorld();
+        if (!ownPass) PhysicsWorld.Instance.ChooseImpactPass(false);
         const float r = 0.1f, thickness = 0.02f;
         Box("Ahead", new Vector2(r + gapAhead + thickness / 2, 0), new Vector2(thickness, 2f));
         Box("Behind", new Vector2(-r - gapBehind - thickness / 2, 0), new Vector2(thickness, 2f));
@@ -107,7 +114,7 @@ public class PhysicsTests
         var counter = ball.GameObject.AddComponent<ContactCounter>();
 
         host.Step();
-        Assert.True(Glowbounce.Engine.Physics.PhysicsWorld.Current!.Impacts.Impacts >= 2, "both impacts fall in the first step");
+        if (ownPass) Assert.True(PhysicsWorld.Current!.Impacts.Impacts >= 2, "both impacts fall in the first step");
         for (int i = 0; i < 30; i++)
         {
             float x = ball.Transform.Position.X;
@@ -117,6 +124,57 @@ public class PhysicsTests
         Assert.Contains("enter Ahead", counter.Log);
         Assert.Contains("enter Behind", counter.Log);
         Assert.InRange(ball.Velocity.Length(), speed * 0.99f, speed * 1.01f);
+    }
+
+    /// <summary>
+    /// When the Aether in use lacks what our impact pass reaches into, the world says so once and
+    /// steps with Aether's own pass, which still stops a fast ball at a thin piece.
+    /// </summary>
+    [Fact]
+    public void FallingBackToAethersPassIsLoggedAndStillCatchesImpacts()
+    {
+        var host = NewWorld();
+        var warnings = new List<string>();
+        void Note(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
+        var world = PhysicsWorld.Instance;
+        Log.Written += Note;
+        try { world.ChooseImpactPass(false); }
+        finally { Log.Written -= Note; }
+        Assert.Contains(warnings, w => w.Contains("continuous pass") && w.Contains("Aether's own"));
+        Assert.False(world.OwnImpactPass);
+
+        Box("Piece", Vector2.Zero, new Vector2(4f, 0.02f));
+        var ball = Ball(new Vector2(0, 0.5f), new Vector2(0, -36f));
+        host.Step(3);
+        Assert.Equal(0, world.Impacts.Impacts); // our pass did not run
+        Assert.True(ball.Transform.Position.Y > 0f && ball.Velocity.Y > 35f, $"bounced back: {ball.Transform.Position} {ball.Velocity}");
+    }
+
+    /// <summary>
+    /// A ball grazing a moving kinematic body (approaching it slower than the solver's bounce
+    /// threshold, relative to the body) still bounces: it leaves the body as fast as it came,
+    /// relative to the body.
+    /// </summary>
+    [Fact]
+    public void SlowContactWithAMovingKinematicBodyStillBounces()
+    {
+        var host = NewWorld();
+        var paddle = new SceneObject("Paddle");
+        var rb = paddle.AddComponent<Rigidbody2D>();
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        rb.GravityScale = 0f;
+        var box = paddle.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(20f, 0.2f);
+        box.SharedMaterial = Elastic;
+        rb.Velocity = new Vector2(0f, 3f);
+        // 0.5 units/s slower than the paddle chasing it: a slow contact.
+        var ball = Ball(new Vector2(0f, 0.25f), new Vector2(2f, 2.5f));
+        var counter = ball.GameObject.AddComponent<ContactCounter>();
+        for (int i = 0; i < 120 && counter.Enters == 0; i++) host.Step();
+        Assert.Equal(1, counter.Enters);
+        host.Step(2);
+        Assert.Equal(2f, ball.Velocity.X, 2);
+        Assert.InRange(ball.Velocity.Y, 3.5f * 0.99f, 3.5f * 1.01f);
     }
 
     /// <summary>
@@ -173,6 +231,47 @@ public class PhysicsTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, bytes);
+    }
+
+    /// <summary>
+    /// The board's items are triggers that balls fly through all the time: 30 balls crossing a
+    /// trigger zone, its enter, stay and exit callbacks listened to, allocate nothing per step.
+    /// </summary>
+    [Fact]
+    public void BallsCrossingATriggerAllocateNothing()
+    {
+        NewWorld();
+        Physics2D.Gravity = Vector2.Zero;
+        Arena(new Vector2(3.75f, 6.67f));
+        var zone = new SceneObject("Item");
+        var poly = zone.AddComponent<PolygonCollider2D>();
+        poly.SetPath(0, new[] { new Vector2(-3, -2), new Vector2(3, -2), new Vector2(3, 2), new Vector2(1, 2), new Vector2(1, -1), new Vector2(-1, -1), new Vector2(-1, 2), new Vector2(-3, 2) });
+        poly.IsTrigger = true;
+        var zoneCounter = zone.AddComponent<TriggerTally>();
+        int ballLayer = Layers.Define("TriggerBall");
+        Physics2D.IgnoreLayerCollision(ballLayer, ballLayer);
+        for (int i = 0; i < 30; i++)
+            Ball(new Vector2(-3f + (i % 10) * 0.6f, -6f + (i / 10) * 0.3f), FromAngle(70f + i * 1.3f) * 14f, layer: ballLayer).GameObject.AddComponent<HitTally>();
+        var world = PhysicsWorld.Current!;
+        for (int i = 0; i < 600; i++) world.Step(1f / 60f);
+        int enters = zoneCounter.Enters;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) world.Step(1f / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(zoneCounter.Enters > enters, "balls went on crossing the zone");
+        Assert.True(zoneCounter.Stays > 0);
+        Assert.Equal(0, bytes);
+    }
+
+    private sealed class TriggerTally : Component, ICollisionListener
+    {
+        public int Enters, Stays, Exits;
+
+        public void OnTriggerEnter(Collider2D other) => Enters++;
+        public void OnTriggerStay(Collider2D other) => Stays++;
+        public void OnTriggerExit(Collider2D other) => Exits++;
     }
 
     private sealed class HitTally : Component, ICollisionListener
@@ -391,6 +490,52 @@ public class PhysicsTests
 
         poly.UsedByComposite = false;
         Assert.Equal(0.5f, Physics2D.Raycast(new Vector2(0, 3), -Vector2.UnitY).Point.Y, 2);
+    }
+
+    /// <summary>
+    /// A level piece with notches narrower than twice the edge radius: its outline pushed out as a
+    /// whole crosses itself there, and splitting that into convex parts sent Aether's splitter into
+    /// endless recursion, a crash the moment the player started to aim. The merged shape is built
+    /// and covers the piece grown by the radius.
+    /// </summary>
+    [Fact]
+    public void CompositeOfANarrowlyNotchedLevelPieceIsBuilt()
+    {
+        NewWorld();
+        var o = new SceneObject("Branch");
+        var poly = o.AddComponent<PolygonCollider2D>();
+        poly.SetPath(0, LevelPieces.Branch);
+        var comp = o.AddComponent<CompositeCollider2D>();
+        comp.EdgeRadius = 0.1f;
+        poly.UsedByComposite = true;
+
+        Assert.Same(comp, Physics2D.OverlapPoint(new Vector2(-0.22f, 1.15f))); // above the top corner, within the radius
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-0.22f, 1.25f)));
+        Assert.Equal(1.2f, Physics2D.Raycast(new Vector2(-0.22f, 3f), -Vector2.UnitY).Point.Y, 2);
+    }
+
+    /// <summary>
+    /// Level outlines are split into convex parts that fill them exactly, including one that sent
+    /// Aether's splitter into endless recursion (a stack overflow as the piece was set up).
+    /// </summary>
+    [Theory]
+    [InlineData("Crescent")]
+    [InlineData("Branch")]
+    [InlineData("Coral")]
+    [InlineData("Hook")]
+    public void LevelOutlinesSplitIntoConvexPartsThatFillThem(string name)
+    {
+        NewWorld();
+        var outline = (Vector2[])typeof(LevelPieces).GetField(name)!.GetValue(null)!;
+        var o = new SceneObject(name);
+        var poly = o.AddComponent<PolygonCollider2D>();
+        poly.SetPath(0, outline);
+        var pieces = poly.ConvexPieces;
+        Assert.True(pieces.Count >= 2);
+        Assert.All(pieces, p => Assert.True(ShapeGeometry.IsConvex(p) && p.Length <= 8, "convex, within a polygon's corners"));
+        Assert.Equal(MathF.Abs(ShapeGeometry.SignedArea(outline)), pieces.Sum(p => ShapeGeometry.SignedArea(p)), 3);
+        // Every part of any size is a shape of the collider (slivers are dropped).
+        Assert.All(pieces.Where(p => ShapeGeometry.SignedArea(p) > 1e-4f), p => Assert.Same(poly, Physics2D.OverlapPoint(p.Aggregate(Vector2.Zero, (s, v) => s + v) / p.Length)));
     }
 
     [Fact]
