@@ -9,7 +9,7 @@ using Microsoft.Xna.Framework;
 public class CreateMapIntro : Component
 {
     /// <summary>Seconds between two pieces lit by the same call.</summary>
-    public const float LightStagger = 0.035f;
+    public const float LightStagger = 0.025f;
 
     /// <summary>Seconds a piece flickers when it comes on.</summary>
     public const float FlickerSeconds = 0.3f;

@@ -199,4 +199,23 @@ public class RealBootTests
             ConfigManager.starMapConfigPath = path;
         }
     }
+
+    [Fact]
+    public void Play_opens_the_current_level_behind_the_loading_cover()
+    {
+        using var boot = new RealBoot();
+        boot.Start();
+        boot.RunToHome();
+        boot.World.Host.StepSeconds(1f);
+        DataAPIManager.Instance!.LocalData.playerData.currentLevel = 4;
+        MainMenuView.Instance.OnClickPlay();
+        var dialogs = DialogManager.Instance!;
+        Assert.True(dialogs.IsDialogVisible(DialogIndex.LoadingSceneDialog));
+        boot.World.Host.StepSeconds(LoadingSceneDialog.MapDelay + LoadingSceneDialog.ActionDelay + 1.5f);
+        Assert.Equal(4, GameManager.Instance._CurrentLevel);
+        Assert.Same(ViewManager.Instance!.dicView[ViewIndex.IngameView], ViewManager.Instance.currentView);
+        Assert.False(MainMenuView.Instance.screen!.ActiveSelf);
+        Assert.False(dialogs.IsDialogVisible(DialogIndex.LoadingSceneDialog));
+        Assert.Null(GameManager.Instance.OnLoadingActionHandle);
+    }
 }
