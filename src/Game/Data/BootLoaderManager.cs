@@ -189,7 +189,7 @@ public class BootLoaderManager : Component
         {
             if (awaiting != step || loadingStep != step) return;
             awaiting = null;
-            if (watchdogFired) Log.Always(LogLevel.Warning, $"Boot: step {(int)step} {step} called back late; the start-up goes on.");
+            if (watchdogFired) Log.Warning($"Boot: step {(int)step} {step} called back late; the start-up goes on.");
             GoToNextLoad();
         };
     }
