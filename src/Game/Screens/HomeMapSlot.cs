@@ -10,6 +10,8 @@ using Microsoft.Xna.Framework;
 public class HomeMapSlot : Component
 {
     private readonly List<(Image Glow, Image Piece)> _images = new();
+    // The brightness each piece shows, so a settled map changes no graphic and costs the UI nothing.
+    private float[] _shownBrightness = Array.Empty<float>();
     private CreateMapIntro? _shown;
     private int _shownVersion = -1;
 
@@ -35,6 +37,8 @@ public class HomeMapSlot : Component
         for (int i = 0; i < _images.Count; i++)
         {
             float b = map.Brightness(i);
+            if (b == _shownBrightness[i]) continue;
+            _shownBrightness[i] = b;
             var tint = map.listLumo[i].tint;
             _images[i].Piece.Color = Color.Lerp(new Color(40, 46, 80), tint, b);
             _images[i].Glow.Color = tint * (0.42f * b * b);
@@ -52,6 +56,8 @@ public class HomeMapSlot : Component
         _shown = map;
         _shownVersion = map?.Version ?? -1;
         if (map == null) return;
+        _shownBrightness = new float[map.listLumo.Count];
+        Array.Fill(_shownBrightness, -1f);
         var glowSprite = UiKit.Sprite("glow");
         // Glows first, so every piece draws over every glow.
         var glows = new Image[map.listLumo.Count];
