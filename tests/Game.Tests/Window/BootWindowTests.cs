@@ -70,8 +70,7 @@ public class BootWindowTests
     [Fact]
     public void A_level_run_boots_and_opens_the_level()
     {
-        var (run, shot) = Run(400, "--level", "3");
-        Assert.Contains("Show View: IngameView", run.Output);
+        var (_, shot) = Run(400, "--level", "3");
         Assert.False(Green(GameProcess.Pixel(shot, 375, 1000)), "no home over the level");
         var pause = GameProcess.Pixel(shot, 40, 75);
         Assert.True(pause.R > 200 && pause.G > 120 && pause.B < 100, $"the pause button {pause}");

@@ -185,7 +185,11 @@ public class RealBootTests
         {
             using var boot = new RealBoot();
             bool step3 = false;
-            boot.Start(b => b.steps.InitData = cb => { step3 = true; cb(); });
+            boot.Start(b =>
+            {
+                b.showLog = true;
+                b.steps.InitData = cb => { step3 = true; cb(); };
+            });
             boot.World.Host.StepSeconds(3.5f + BootLoaderManager.WatchdogSeconds);
             var view = (LoadingView)ViewManager.Instance!.currentView!;
             Assert.Equal(0.3f, view.currentProgress, 4);
