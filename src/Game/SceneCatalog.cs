@@ -4,15 +4,16 @@ namespace Glowbounce;
 
 /// <summary>
 /// The named scenes --scene can open: the game itself and the demo and check scenes of each part
-/// of the engine. Each entry builds its scene from code.
+/// of the engine. Each entry builds its scene from code. The check scenes do not boot the game.
 /// </summary>
 public static class SceneCatalog
 {
     /// <summary>The scene opened when --scene is not given.</summary>
-    public const string DefaultScene = "engine";
+    public const string DefaultScene = GameScenes.Boot;
 
     private static readonly Dictionary<string, Action> Scenes = new(StringComparer.Ordinal)
     {
+        [GameScenes.Boot] = GameScenes.BuildBoot,
         ["engine"] = EngineTestScene.Build,
         ["motion"] = MotionDemoScene.Build,
         ["widgets"] = WidgetsScene.Build,
@@ -33,6 +34,8 @@ public static class SceneCatalog
         // Before anything can post from another thread: the queue needs its main thread and dispatcher.
         MainThreadDispatcherV2.Initialize();
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+        // Loaded by the boot only: it needs what the boot scene built.
+        SceneManager.Register(GameScenes.Main, GameScenes.BuildMain);
         LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
         if (!Scenes.ContainsKey(scene))

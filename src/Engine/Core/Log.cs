@@ -54,9 +54,26 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Writes whatever <see cref="Enabled"/> says: for the few lines a player's report must carry (a crash,
+    /// a start-up that hangs).
+    /// </summary>
+    public static void Always(LogLevel level, string message) => Emit(level, message);
+
+    /// <summary>True while a log file is open.</summary>
+    public static bool HasFile
+    {
+        get { lock (Gate) return _file != null; }
+    }
+
     private static void Write(LogLevel level, string message)
     {
         if (!Enabled) return;
+        Emit(level, message);
+    }
+
+    private static void Emit(LogLevel level, string message)
+    {
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
         lock (Gate)
         {

@@ -38,4 +38,13 @@ public class IngameView : BaseView
         UiKit.Label(root, "speedup", UiText.Get("str_speed_up", "Speed up"), new Vector2(300, 60), new Vector2(0, -300), 34, UiKit.GoldTextColor).GameObject.SetActive(false);
         return root;
     }
+
+    /// <summary>Shows the level of the play it is set up for.</summary>
+    public override void OnSetup(ViewParam? param = null)
+    {
+        base.OnSetup(param);
+        if (param is not LevelMapParam p) return;
+        var label = GameObject.Find("TopBar/LevelText/Text")?.GetComponent<Label>();
+        if (label != null) label.Text = UiText.Get("str_level_n", "Level {0}").Replace("{0}", p.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

@@ -1,0 +1,95 @@
+using System.Collections;
+using Glowbounce.Engine;
+
+/// <summary>
+/// The operations the start-up steps run, one member each: the boot reaches every service through this
+/// table, so a test can put in a fake that calls back at once, late or never. The defaults are the game's
+/// own services; the online services of steps 0, 1 and 8 have their least start-up here until they exist.
+/// </summary>
+public sealed class BootSteps
+{
+    // ---- step 0
+    public Action FirebaseInit = LeastFirebaseInit;
+    public Action PushNotificationInit = LeastPushNotificationInit;
+    public Action<float> SplashTransition = duration => SplashScene.Current?.DoTransition(duration);
+
+    // ---- step 1
+    public Action TrackingInit = LeastTrackingInit;
+    public Action AdsInit = LeastAdsInit;
+
+    // ---- step 2: a routine the boot runs on its own object
+    public Func<Action, IEnumerator> InitConfig = callback => ConfigManager.Instance!.InitConfig(callback);
+
+    // ---- step 3
+    public Action<Action> InitData = callback => DataAPIManager.Instance!.InitData(callback);
+    public Action CreateHomeMap = () => MapNotForPlayManager.Instance.CreateMap(GameDefine.MapIndex.MMMap, false, 1);
+    public Action<float> DoAnimProgress = progress => MapNotForPlayManager.Instance.DoAnimProgress(progress);
+
+    // ---- step 4
+    public Action LoadSounds = LoadSoundsAndSwitches;
+
+    // ---- step 5
+    public Action<Action> InitDialogs = callback => DialogManager.Instance!.InitDialog(callback);
+
+    // ---- step 6
+    public Action<Action> InitLocalization = callback => LocalizeManager.Instance!.InitLanguageLocalization(callback);
+
+    // ---- step 7
+    public Action<Action> InitRealTime = callback => RealTimeManagerOf().InitRealTime(callback);
+
+    // ---- step 8
+    public Action LeaderboardInit = LeastLeaderboardInit;
+
+    // ---- step 9
+    public Action<Action> LoadMainScene = callback => LoadScenceManager.Instance!.LoadScene("Main", callback);
+    public Action<int> SwitchAnimType = animType => MapNotForPlayManager.Instance.SwitchAnimType(animType);
+    public Func<int, UpgradeConfigData?> UpgradeRow = id => ConfigManager.Instance?.UpgradeConfig?.GetDataByID(id);
+    public Action<int> SetCurrentLevel = level => DataAPIManager.Instance!.LocalData.playerData.currentLevel = level;
+    public Func<float, IEnumerator> SetupHome = timer => MainMenuView.Instance.OnSetup(timer);
+    /// <summary>A --level run: the level opens in the in-game view in place of the home's set-up.</summary>
+    public Action<int> OpenLevel = MainMenuView.OpenLevel;
+
+    // ---- the start and the bar
+    public Action HideHome = () => MainMenuView.Instance.OnHide();
+    public Func<LoadingView?> CurrentLoadingView = () => ViewManager.Instance?.currentView as LoadingView;
+    public Action<LoadingView?, float> SetProgress = (view, value) => view?.Settingprogess(value);
+
+    // ---- least forms of the online services' start-up
+
+    /// <summary>Cloud-messaging start-up; the messaging service itself comes later.</summary>
+    public static void LeastFirebaseInit() => Log.Info("FirebaseManager: Init (no messaging service on the desktop yet)");
+
+    /// <summary>Push set-up: notifications are allowed from the first start on.</summary>
+    public static void LeastPushNotificationInit()
+    {
+        if (Settings.GetInt("ALLOW_NOTIFICATION", 0) != 1) Settings.SetInt("ALLOW_NOTIFICATION", 1);
+        Log.Info("PushNotification: Init (notifications allowed)");
+    }
+
+    public static void LeastTrackingInit() => Log.Info("TrackingManager: Init (no tracking vendors yet)");
+
+    public static void LeastAdsInit() => Log.Info("Ads: Init (no ad networks yet)");
+
+    public static void LeastLeaderboardInit() => Log.Info("DorvikLeaderBoardServices: Init (no leaderboard service yet)");
+
+    /// <summary>Step 4: the sound table and clips, then the saved sound and music switches.</summary>
+    public static void LoadSoundsAndSwitches()
+    {
+        var sound = SimpleSoundManager.Instance;
+        if (sound == null) return;
+        sound.LoadResources();
+        var player = DataAPIManager.Instance?.LocalData.playerData;
+        if (player == null) return;
+        if (!player.settingSoundON) sound.TurnOffSFX();
+        if (!player.settingMusicON) sound.TurnOffBGMusic();
+    }
+
+    // The day timers live on the boot scene's managers object; one is made there if a scene lacks it.
+    private static RealTimeManager RealTimeManagerOf()
+    {
+        if (RealTimeManager.Instance is { IsAlive: true } live) return live;
+        var obj = new SceneObject(nameof(RealTimeManager));
+        SceneObject.DontDestroyOnLoad(obj);
+        return obj.AddComponent<RealTimeManager>();
+    }
+}

@@ -1,0 +1,225 @@
+using Glowbounce;
+using Glowbounce.Engine;
+
+/// <summary>The boot scene with the game's own services, on a fresh data folder and a hand-driven clock.</summary>
+public class RealBootTests
+{
+    private sealed class RealBoot : IDisposable
+    {
+        public readonly DataTestWorld World = new();
+        private readonly (int, int, int) defines = (GameDefine.levelMaxAddBall, GameDefine.factorLevelAddBall, GameDefine.levelMaxEarthquake);
+        public BootLoaderManager Boot = null!;
+
+        /// <summary>Loads the boot scene; <paramref name="change"/> sees the boot object before its first frame.</summary>
+        public void Start(Action<BootLoaderManager>? change = null, Action? afterBuild = null)
+        {
+            SceneCatalog.Boot(new LaunchOptions());
+            World.Host.Step();
+            Boot = SceneObject.Find(nameof(BootLoaderManager))!.GetComponent<BootLoaderManager>()!;
+            change?.Invoke(Boot);
+            afterBuild?.Invoke();
+        }
+
+        public void RunToHome()
+        {
+            for (int i = 0; i < 60 * 10 && !Boot.Finished; i++) World.Host.Step();
+            Assert.True(Boot.Finished, string.Join("\n", World.Errors));
+            World.Host.Step(3);
+        }
+
+        public void Dispose()
+        {
+            (GameDefine.levelMaxAddBall, GameDefine.factorLevelAddBall, GameDefine.levelMaxEarthquake) = defines;
+            Log.Enabled = true;
+            World.Dispose();
+        }
+    }
+
+    private static int CountAll<T>() where T : class
+    {
+        int n = 0;
+        foreach (var root in EngineLoop.RootObjects) n += root.GetComponentsInChildren<T>(includeInactive: true).Count;
+        return n;
+    }
+
+    /// <summary>Subscribes to the game manager's gem event when it is created.</summary>
+    private sealed class Subscriber : Component
+    {
+        public static int Heard;
+        protected override void Awake() => GameManager.Instance.OnUpdateGemHandle += () => Heard++;
+    }
+
+    [Fact]
+    public void The_boot_reaches_the_home_with_one_of_each_object_and_the_lit_home_map()
+    {
+        using var boot = new RealBoot();
+        Subscriber.Heard = 0;
+        boot.Start(afterBuild: () =>
+        {
+            Templates.Register("View/EmptyView", () =>
+            {
+                var o = UiKit.ViewRoot<EmptyView>("EmptyView").GameObject;
+                o.AddComponent<Subscriber>();
+                return o;
+            });
+            Templates.Register("Dialog/ShopDialog", () =>
+            {
+                var o = ShopDialog.Template();
+                o.AddComponent<Subscriber>();
+                return o;
+            });
+        });
+        CreateMapIntro? mapAtStep3 = null;
+        var createHomeMap = boot.Boot.steps.CreateHomeMap;
+        boot.Boot.steps.CreateHomeMap = () => { createHomeMap(); mapAtStep3 = MapNotForPlayManager.Instance.currentMapIntro; };
+        boot.RunToHome();
+
+        Assert.Equal("Main", SceneManager.ActiveScene);
+        Assert.Equal(1, CountAll<GameManager>());
+        Assert.Equal(1, CountAll<MapNotForPlayManager>());
+        Assert.Equal(1, CountAll<MainMenuView>());
+        Assert.Equal(1, CountAll<PoolManager>());
+        Assert.True(MainMenuView.Instance.screen!.ActiveSelf);
+
+        var map = MapNotForPlayManager.Instance.currentMapIntro;
+        Assert.NotNull(mapAtStep3);
+        Assert.Same(mapAtStep3, map);
+        Assert.True(map!.listLumo.Count > 20);
+        boot.World.Host.StepSeconds(3f);
+        Assert.Equal(map.listLumo.Count, map.LitCount);
+
+        GameManager.Raise(GameManager.Instance.OnUpdateGemHandle, nameof(GameManager.OnUpdateGemHandle));
+        Assert.Equal(2, Subscriber.Heard);
+    }
+
+    [Fact]
+    public void The_loading_view_hands_over_and_stays_alive()
+    {
+        using var boot = new RealBoot();
+        boot.Start();
+        boot.RunToHome();
+        boot.World.Host.StepSeconds(1.5f);
+        var views = ViewManager.Instance!;
+        Assert.Same(views.dicView[ViewIndex.EmptyView], views.currentView);
+        Assert.True(views.dicView[ViewIndex.LoadingView].IsAlive);
+        Assert.Null(SplashScene.Current);
+    }
+
+    [Fact]
+    public void The_splash_is_opaque_until_step_zero_and_gone_just_after()
+    {
+        using var boot = new RealBoot();
+        boot.Start();
+        var splash = SplashScene.Current!;
+        boot.World.Host.StepSeconds(2.9f);
+        Assert.Equal(1f, splash.canvasGroup!.Alpha);
+        for (int i = 0; i < 30 && boot.Boot.loadingStep == BootLoaderManager.LOADING_STEP.FirebaseManager; i++) boot.World.Host.Step();
+        boot.World.Host.StepSeconds(0.07f);
+        Assert.False(splash.IsAlive);
+    }
+
+    [Fact]
+    public void A_saved_music_switch_of_off_keeps_the_music_off_and_the_record_is_saved_at_quit()
+    {
+        using (var first = new RealBoot())
+        {
+            first.Start();
+            first.RunToHome();
+            var api = DataAPIManager.Instance!;
+            api.LocalData.playerData.settingMusicON = false;
+            Assert.True(api.ForceSave());
+            string dir = first.World.Dir;
+
+            EngineLoop.Reset();
+            AppPaths.Configure(dir);
+            first.Start();
+            var sound = SimpleSoundManager.Instance!;
+            for (int i = 0; i < 600 && first.Boot.loadingStep < BootLoaderManager.LOADING_STEP.DialogManager; i++) first.World.Host.Step();
+            Assert.True(sound.isPauseBGMusic);
+            first.RunToHome();
+            Assert.True(sound.isPauseBGMusic);
+
+            File.Delete(first.World.SavePath);
+            EngineLoop.RaiseQuit();
+            Assert.True(File.Exists(first.World.SavePath));
+        }
+    }
+
+    [Fact]
+    public void Full_level_on_a_fresh_record_opens_every_level()
+    {
+        using var boot = new RealBoot();
+        boot.Start(b => b.fullLevel = true);
+        boot.RunToHome();
+        Assert.Equal(402, DataAPIManager.Instance!.LocalData.playerData.currentLevel);
+    }
+
+    [Fact]
+    public void The_record_sees_the_built_in_upgrade_values_and_step_nine_the_table()
+    {
+        using var boot = new RealBoot();
+        boot.Start(b =>
+        {
+            var loadTables = b.steps.InitConfig;
+            b.steps.InitConfig = cb => loadTables(() =>
+            {
+                var table = DataTestWorld.FixtureUpgrades();
+                table.dataArray[0].maxlevel = 90;
+                table.dataArray[0].factorlevel = 6;
+                ConfigManager.Instance!.UpgradeConfig = table;
+                cb();
+            });
+        });
+        boot.RunToHome();
+        Assert.Equal(DataSave.BuildBonusBall(75, 5), DataAPIManager.Instance!.LocalData.playerData.dataSave.bonusBall);
+        Assert.Equal(90, GameDefine.levelMaxAddBall);
+        Assert.Equal(6, GameDefine.factorLevelAddBall);
+    }
+
+    [Fact]
+    public void A_missing_config_table_holds_the_bar_at_three_tenths_with_the_error_caption()
+    {
+        string path = ConfigManager.starMapConfigPath;
+        ConfigManager.starMapConfigPath = "Config/NoSuchTable";
+        try
+        {
+            using var boot = new RealBoot();
+            bool step3 = false;
+            boot.Start(b =>
+            {
+                b.showLog = true;
+                b.steps.InitData = cb => { step3 = true; cb(); };
+            });
+            boot.World.Host.StepSeconds(3.5f + BootLoaderManager.WatchdogSeconds);
+            var view = (LoadingView)ViewManager.Instance!.currentView!;
+            Assert.Equal(0.3f, view.currentProgress, 4);
+            Assert.Equal(LoadingView.ErrorTextKey, view.txtLoading!.Text);
+            Assert.False(step3);
+            Assert.Contains(boot.World.Errors, e => e.Contains("Config/NoSuchTable"));
+            Assert.Contains(boot.World.Errors, e => e.Contains("step 2 ConfigManager"));
+        }
+        finally
+        {
+            ConfigManager.starMapConfigPath = path;
+        }
+    }
+
+    [Fact]
+    public void Play_opens_the_current_level_behind_the_loading_cover()
+    {
+        using var boot = new RealBoot();
+        boot.Start();
+        boot.RunToHome();
+        boot.World.Host.StepSeconds(1f);
+        DataAPIManager.Instance!.LocalData.playerData.currentLevel = 4;
+        MainMenuView.Instance.OnClickPlay();
+        var dialogs = DialogManager.Instance!;
+        Assert.True(dialogs.IsDialogVisible(DialogIndex.LoadingSceneDialog));
+        boot.World.Host.StepSeconds(LoadingSceneDialog.MapDelay + LoadingSceneDialog.ActionDelay + 1.5f);
+        Assert.Equal(4, GameManager.Instance._CurrentLevel);
+        Assert.Same(ViewManager.Instance!.dicView[ViewIndex.IngameView], ViewManager.Instance.currentView);
+        Assert.False(MainMenuView.Instance.screen!.ActiveSelf);
+        Assert.False(dialogs.IsDialogVisible(DialogIndex.LoadingSceneDialog));
+        Assert.Null(GameManager.Instance.OnLoadingActionHandle);
+    }
+}
