@@ -4,17 +4,17 @@ using Glowbounce.Engine;
 /// <summary>
 /// The operations the start-up steps run, one member each: the boot reaches every service through this
 /// table, so a test can put in a fake that calls back at once, late or never. The defaults are the game's
-/// own services; the online services of steps 0, 1 and 8 have their least start-up here until they exist.
+/// own services; the ads and the leaderboard (steps 1 and 8) have their least start-up here until they exist.
 /// </summary>
 public sealed class BootSteps
 {
     // ---- step 0
-    public Action FirebaseInit = LeastFirebaseInit;
-    public Action PushNotificationInit = LeastPushNotificationInit;
+    public Action FirebaseInit = kelvo.FirebaseManager.Init;
+    public Action PushNotificationInit = kelvo.PushNotification.Init;
     public Action<float> SplashTransition = duration => SplashScene.Current?.DoTransition(duration);
 
     // ---- step 1
-    public Action TrackingInit = LeastTrackingInit;
+    public Action TrackingInit = kelvo.tracking.TrackingManager.Init;
     public Action AdsInit = LeastAdsInit;
 
     // ---- step 2: a routine the boot runs on its own object
@@ -55,18 +55,6 @@ public sealed class BootSteps
     public Action<LoadingView?, float> SetProgress = (view, value) => view?.Settingprogess(value);
 
     // ---- least forms of the online services' start-up
-
-    /// <summary>Cloud-messaging start-up; the messaging service itself comes later.</summary>
-    public static void LeastFirebaseInit() => Log.Info("FirebaseManager: Init (no messaging service on the desktop yet)");
-
-    /// <summary>Push set-up: notifications are allowed from the first start on.</summary>
-    public static void LeastPushNotificationInit()
-    {
-        if (Settings.GetInt("ALLOW_NOTIFICATION", 0) != 1) Settings.SetInt("ALLOW_NOTIFICATION", 1);
-        Log.Info("PushNotification: Init (notifications allowed)");
-    }
-
-    public static void LeastTrackingInit() => Log.Info("TrackingManager: Init (no tracking vendors yet)");
 
     public static void LeastAdsInit() => Log.Info("Ads: Init (no ad networks yet)");
 
