@@ -56,11 +56,14 @@ public class ServicesWindowTests
         set -u
         dotnet "$GAME" --frames 1500 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
         pid=$!
+        # SDL may make a short-lived window before the game's own: take the visible one once the game runs.
+        window() { xdotool search --onlyvisible --pid $pid 2>/dev/null | tail -1; }
         win=""
-        for i in $(seq 1 100); do win=$(xdotool search --pid $pid 2>/dev/null | head -1); [ -n "$win" ] && break; sleep 0.1; done
+        for i in $(seq 1 200); do win=$(window); [ -n "$win" ] && break; sleep 0.1; done
         [ -n "$win" ] || { echo "no window"; kill $pid; exit 1; }
         count() { if [ -f "$DATA/notifications.json" ]; then grep -c '"id"' "$DATA/notifications.json" || true; else echo missing; fi; }
         sleep 6
+        win=$(window)
         xdotool windowfocus "$win"; sleep 1
         root=$(xwininfo -root | awk '/Window id/{print $4}')
         xdotool windowfocus "$root"; sleep 1.5
