@@ -33,7 +33,7 @@ public sealed class BoardArt
     public static BoardArt Load(Sprite? fallback = null)
     {
         var art = new BoardArt();
-        bool sheet = Assets.Exists(SheetPath + ".png") || Assets.FileExists(SheetPath + ".png");
+        bool sheet = Assets.FileExists(SheetPath + ".png");
         foreach (var name in SpriteNames)
             art.sprites[name] = (sheet ? Assets.LoadSpriteFromSheet(SheetPath, name) : null) ?? fallback ?? Disc();
         var balls = Assets.FileExists(BallSheetPath + ".png") ? Assets.LoadSprites(BallSheetPath) : Array.Empty<Sprite>();
