@@ -189,6 +189,8 @@ public class LumoPiece : Component
             SceneObject.Destroy(coll);
         }
         var fresh = GameObject.AddComponent<PolygonCollider2D>();
+        var sprite = spriteRenderer?.Sprite;
+        if (sprite != null) fresh.SetPaths(PieceOutline.For(sprite));
         fresh.UsedByComposite = false;
         coll = newColl = fresh;
         composite ??= GetComponent<CompositeCollider2D>();
