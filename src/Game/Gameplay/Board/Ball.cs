@@ -41,8 +41,10 @@ public class Ball : Component, ICollisionListener
 
     // A ball goes home once per turn: set when it starts home, cleared at its next launch.
     private bool returning;
-    private Tweener? homeTween;
-    private Action? onHome;
+    // The glide home, run here rather than by a tween so a return builds no closure.
+    private float homeElapsed = -1f, homeDuration;
+    private Ease homeEase;
+    private Vector3 homeFrom, homeTo;
 
     public bool IsLaunched { get => m_isLaunched; set => m_isLaunched = value; }
 
@@ -57,7 +59,6 @@ public class Ball : Component, ICollisionListener
         circle ??= GetComponent<CircleCollider2D>();
         trailRenderer ??= GetComponentInChildren<TrailRenderer>(includeInactive: true);
         if (trailRenderer != null) trailRenderer.Visible = false;
-        onHome = ArrivedHome;
     }
 
     /// <summary>Starts flying along the direction of <paramref name="pVelocity"/> at the ball speed.</summary>
@@ -193,15 +194,28 @@ public class Ball : Component, ICollisionListener
         if (!forced) GameObject.Layer = BoardLayers.Ball2;
         var target = avatar != null ? avatar.Transform.Position
             : new Vector3(board?.m_temp_lauch_x ?? 0f, GameplayView.LAUNCH_Y, Transform.Position.Z);
-        homeTween?.Kill();
-        homeTween = Transform.MoveTo(target, forced ? FallTime : HomeTime);
-        if (forced) homeTween.SetEase(Ease.Linear);
-        homeTween.OnComplete(onHome!);
+        homeFrom = Transform.Position;
+        homeTo = target;
+        homeDuration = forced ? FallTime : HomeTime;
+        homeEase = forced ? Ease.Linear : Tweens.DefaultEase;
+        homeElapsed = 0f;
+    }
+
+    /// <summary>The ball is gliding to the next launch point.</summary>
+    public bool IsGoingHome => homeElapsed >= 0f;
+
+    protected override void Update()
+    {
+        if (homeElapsed < 0f) return;
+        homeElapsed += Time.DeltaTime;
+        float t = homeDuration > 0f ? Math.Min(1f, homeElapsed / homeDuration) : 1f;
+        Transform.Position = Vector3.Lerp(homeFrom, homeTo, Easing.Evaluate(homeEase, t));
+        if (t >= 1f) ArrivedHome();
     }
 
     private void ArrivedHome()
     {
-        homeTween = null;
+        homeElapsed = -1f;
         GameObject.SetActive(false);
         var board = GameplayView.Current;
         if (board == null) return;
