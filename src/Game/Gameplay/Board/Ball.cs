@@ -67,6 +67,7 @@ public class Ball : Component, ICollisionListener
         if (rg != null) rg.Velocity = Direction(pVelocity) * BallSpeed;
         m_isLaunched = true;
         returning = false;
+        homeElapsed = -1f; // a glide cut short by the turn start does not pull the launched ball back
         if (circle != null) circle.Enabled = true;
         prevY = 0f;
         constY = 0.3f;

@@ -77,7 +77,6 @@ public static class BoardTemplates
             ps.StartSize = new Vector2(size, size * 1.6f);
             ps.ShapeRadius = 0.22f;
             ps.MaxParticles = 16;
-            ps.Texture = art["spark"]?.Texture;
             ps.SortingOrder = 7;
         }
         return o;

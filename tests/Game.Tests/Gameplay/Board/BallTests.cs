@@ -260,4 +260,21 @@ public class BallTests
         Assert.True(ball.rg!.Velocity.Y < 0f);
         Assert.Equal(12f, ball.rg.Velocity.Length(), 1);
     }
+
+    [Fact]
+    public void A_ball_launched_while_it_glides_home_flies_and_is_not_pulled_back()
+    {
+        using var f = new BoardFixture();
+        f.Avatar.Transform.Position = new Vector3(2f, GameplayView.LAUNCH_Y, 0f);
+        var ball = f.Ball(new Vector2(-2f, 1f));
+        ball.Launch(Vector2.UnitY);
+        ball.ForceFallToBottom();
+        f.Host.StepSeconds(0.2f);
+        ball.Launch(Vector2.UnitY);
+        float x = ball.Transform.Position.X;
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(x, ball.Transform.Position.X, 3);
+        Assert.True(ball.IsLaunched && ball.GameObject.ActiveSelf);
+        Assert.Equal(0, f.Board.m_stop_ball_count);
+    }
 }
