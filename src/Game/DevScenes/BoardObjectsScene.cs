@@ -36,7 +36,7 @@ public static class BoardObjectsScene
         // The scene's own source, seeded by --seed when given: every run of the same switches shows the same frames.
         int seed = CommandLine.Parse(Environment.GetCommandLineArgs().Skip(1).ToArray()).GetInt("--seed") ?? 1612;
         gm.Random = new RandomSource(seed);
-        ScenePools.Create(new SceneObject("Pools"), font, glowLayer);
+        ScenePools.Create(new SceneObject("Pools"), font, glowLayer, gm.Random);
         var root = GameplayView.BuildBoard();
         var board = root.GetComponentInChildren<GameplayView>()!;
         gm.gameplayManager = root;
