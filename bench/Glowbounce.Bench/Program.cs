@@ -10,6 +10,7 @@ public static class Program
         ["ui"] = UiBench.Run,
         ["effects"] = EffectsBench.Run,
         ["boot"] = BootBench.Run,
+        ["board-objects"] = BoardObjectsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -24,6 +24,7 @@ public static class SceneCatalog
         ["loadingdialog"] = CommonDialogsScene.BuildLoadingDialog,
         ["loadingscene"] = CommonDialogsScene.BuildLoadingScene,
         ["effects"] = EffectsScene.Build,
+        ["board-objects"] = BoardObjectsScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

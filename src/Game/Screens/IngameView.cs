@@ -5,6 +5,16 @@ using Microsoft.Xna.Framework;
 /// <summary>The head-up display of a level in play: score, level, star bar, gems, pause, the down button and the boosters.</summary>
 public class IngameView : BaseView
 {
+    /// <summary>After <paramref name="delay"/> s of game time the gem counter shows the balance (a collected gem's icons are on their way meanwhile).</summary>
+    public void WaitForUpdateText(float delay) => StartRoutine(UpdateGemTextAfter(delay), nameof(WaitForUpdateText));
+
+    private System.Collections.IEnumerator UpdateGemTextAfter(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        var label = GameObject.Find("TopBar/DiamondBG/DiamondText")?.GetComponentInChildren<Label>();
+        if (label != null) label.Text = UtilityHandler.FormatThousandSeparator(GameManager.Instance.Gem);
+    }
+
     public static SceneObject Template()
     {
         var view = UiKit.ViewRoot<IngameView>("IngameView");

@@ -9,15 +9,19 @@ using Microsoft.Xna.Framework;
 /// </summary>
 public static class ScenePools
 {
-    public static PoolManager Create(SceneObject parent, FontAsset? font, int glowLayer)
+    /// <param name="random">Draws the bursts' spark counts and spread seeds; a fixed seed when none is handed in.</param>
+    public static PoolManager Create(SceneObject parent, FontAsset? font, int glowLayer, RandomSource? random = null)
     {
         var dot = Dot();
+        // Each burst copy takes its spark count and its spread seed from the source once, when made, so
+        // the same seed gives the same bursts and a hand-out draws nothing.
+        random ??= new RandomSource(48);
         var pools = new List<Pool>
         {
             new() { namePool = "node", maxObject = 120, parent = parent, prefab = () => DotCopy("node", dot, 0.09f) },
             new() { namePool = "point", maxObject = 3, parent = parent, prefab = () => DotCopy("point", dot, 0.22f) },
-            new() { namePool = "EffectBreak", maxObject = 48, parent = parent, prefab = () => SparkBurst("EffectBreak", 18) },
-            new() { namePool = "EffectHit", maxObject = 1, parent = parent, prefab = () => SparkBurst("EffectHit", 6) },
+            new() { namePool = "EffectBreak", maxObject = 48, parent = parent, prefab = () => SparkBurst("EffectBreak", 18 + random.Next(0, 7), random) },
+            new() { namePool = "EffectHit", maxObject = 1, parent = parent, prefab = () => SparkBurst("EffectHit", 6, random) },
             new() { namePool = "ScoreText", maxObject = 10, parent = parent, prefab = () => ScoreTextControl.Build(font, glowLayer) },
         };
         return PoolManager.Create(parent, pools);
@@ -39,15 +43,20 @@ public static class ScenePools
         return o;
     }
 
-    private static SceneObject SparkBurst(string name, int sparks)
+    // Additive sparks from white-hot to the level colour (the break sets the end colour), 2 to 5 units/s,
+    // 0.3 to 0.6 s, damped.
+    private static SceneObject SparkBurst(string name, int sparks, RandomSource random)
     {
         var o = new SceneObject(name);
         var ps = o.AddComponent<ParticleSystem>();
+        ps.SetSeed(random.Next(0, int.MaxValue));
         ps.Bursts.Add(new ParticleBurst(0f, sparks));
         ps.Duration = 0.1f;
-        ps.StartLifetime = new Vector2(0.25f, 0.5f);
-        ps.StartSpeed = new Vector2(1.5f, 3.5f);
+        ps.StartLifetime = new Vector2(0.3f, 0.6f);
+        ps.StartSpeed = new Vector2(2f, 5f);
         ps.StartSize = new Vector2(0.06f, 0.14f);
+        ps.StartColor = new Color(255, 250, 235);
+        ps.Additive = true;
         ps.Damping = 3f;
         ps.MaxParticles = sparks;
         ps.SortingOrder = 20;
