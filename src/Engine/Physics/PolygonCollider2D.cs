@@ -73,7 +73,10 @@ public sealed class PolygonCollider2D : Collider2D
         EnsureFromSprite();
         if (_convex != null) return _convex;
         _convex = new List<Vector2[]>[_paths.Count];
-        for (int i = 0; i < _paths.Count; i++) _convex[i] = ShapeGeometry.Decompose(new[] { _paths[i] }, GameObject?.Path ?? "?");
+        for (int i = 0; i < _paths.Count; i++)
+            _convex[i] = _pathsFromSprite
+                ? ShapeGeometry.DecomposeShared(_paths[i], GameObject?.Path ?? "?")
+                : ShapeGeometry.Decompose(new[] { _paths[i] }, GameObject?.Path ?? "?");
         return _convex;
     }
 

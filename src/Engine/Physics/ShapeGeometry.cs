@@ -8,6 +8,22 @@ namespace Glowbounce.Engine.Physics;
 /// <summary>Outline helpers: convex splitting, outward rounding, winding.</summary>
 public static class ShapeGeometry
 {
+    // Sprite outlines are shared and never change, so each is split once: a piece rebuilds its collider
+    // every time aiming starts and ends, and splitting a large concave outline costs a tenth of a millisecond.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vector2[], List<Vector2[]>> SharedParts = new();
+
+    /// <summary>
+    /// <see cref="Decompose"/> of one outline that is never changed (a sprite's), computed once per outline.
+    /// The list returned is shared: callers must not change it.
+    /// </summary>
+    public static List<Vector2[]> DecomposeShared(Vector2[] outline, string context)
+    {
+        if (SharedParts.TryGetValue(outline, out var parts)) return parts;
+        parts = Decompose(new[] { outline }, context);
+        SharedParts.AddOrUpdate(outline, parts);
+        return parts;
+    }
+
     /// <summary>Twice the signed area; positive for counter-clockwise outlines (y up).</summary>
     public static float SignedArea(IReadOnlyList<Vector2> pts)
     {

@@ -31,11 +31,12 @@ public static class BoardObjectsScene
             glow.Iterations = 4;
         }
 
+        // The tables the save record's defaults read, as the boot loads them before the record.
+        ConfigManager.Instance!.LoadAllNow();
         var font = Assets.LoadFont("Fonts/NotoSans-Bold");
         var gm = new SceneObject(nameof(GameManager)).AddComponent<GameManager>();
-        // The scene's own source, seeded by --seed when given: every run of the same switches shows the same frames.
-        int seed = CommandLine.Parse(Environment.GetCommandLineArgs().Skip(1).ToArray()).GetInt("--seed") ?? 1612;
-        gm.Random = new RandomSource(seed);
+        // The game's one source, seeded by --seed: every run of the same switches shows the same frames.
+        gm.Random = RandomSource.Shared;
         ScenePools.Create(new SceneObject("Pools"), font, glowLayer, gm.Random);
         var root = GameplayView.BuildBoard();
         var board = root.GetComponentInChildren<GameplayView>()!;

@@ -34,6 +34,8 @@ public static class EffectsScene
         }
 
         BoardFrame();
+        // The tables the save record's defaults read, as the boot loads them before the record.
+        ConfigManager.Instance!.LoadAllNow();
         var font = Assets.LoadFont("Fonts/NotoSans-Bold");
         var gm = new SceneObject(nameof(GameManager)).AddComponent<GameManager>();
         gm.touchEffect = TouchEffect.Build(glowLayer);

@@ -190,7 +190,7 @@ public class LumoPiece : Component
         }
         var fresh = GameObject.AddComponent<PolygonCollider2D>();
         var sprite = spriteRenderer?.Sprite;
-        if (sprite != null) fresh.SetPaths(PieceOutline.For(sprite));
+        if (sprite != null) fresh.CreateFromSprite(sprite);
         fresh.UsedByComposite = false;
         coll = newColl = fresh;
         composite ??= GetComponent<CompositeCollider2D>();
