@@ -23,6 +23,7 @@ public static class SceneCatalog
         ["loadingdialog"] = CommonDialogsScene.BuildLoadingDialog,
         ["loadingscene"] = CommonDialogsScene.BuildLoadingScene,
         ["effects"] = EffectsScene.Build,
+        ["levelmap"] = LevelMapScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;
