@@ -9,6 +9,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["ui"] = UiBench.Run,
         ["effects"] = EffectsBench.Run,
+        ["levelmap"] = LevelMapBench.Run,
     };
 
     public static int Main(string[] args)

@@ -189,7 +189,7 @@ public sealed class ClickToPlayDialogTests : IDisposable
     }
 
     [Fact]
-    public void Scrolling_the_whole_map_a_second_time_allocates_nothing()
+    public void Scrolling_and_drawing_the_whole_map_a_second_time_allocates_nothing()
     {
         _world.Player.currentLevel = 40;
         _world.Manager.ShowDialog(DialogIndex.ClickToPlayDialog, new LevelSelectDialogParam { isReview = true });
@@ -201,6 +201,7 @@ public sealed class ClickToPlayDialogTests : IDisposable
             {
                 scroll.ScrollTo(new Vector2(0, y));
                 _world.Host.Step();
+                Ui.BuildFrame();
             }
         }
         Pass();

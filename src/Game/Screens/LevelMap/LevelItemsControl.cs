@@ -7,11 +7,14 @@ public class LevelItemsControl : Component
     public readonly List<LevelButtonItem> listLevelItem = new(2);
     public bool isSetup;
 
-    /// <summary>Shows the row's levels on the first buttons and hides the rest.</summary>
+    /// <summary>
+    /// Shows the row's levels on the first buttons and hides the rest. A button that stays in use is not
+    /// switched off and on again: the end state is the same, and a scrolling list re-binds rows all the time.
+    /// </summary>
     public void Setup(LevelsData row)
     {
-        for (int i = 0; i < listLevelItem.Count; i++) listLevelItem[i].GameObject.SetActive(false);
         int n = Math.Min(row.levels.Count, listLevelItem.Count);
+        for (int i = n; i < listLevelItem.Count; i++) listLevelItem[i].GameObject.SetActive(false);
         for (int i = 0; i < n; i++)
         {
             int level = row.levels[i];
