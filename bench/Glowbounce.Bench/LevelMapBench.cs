@@ -37,7 +37,9 @@ public static class LevelMapBench
         safe.GameObject.AddComponent<Canvas>();
         Ui.CreateStretched("GameArea", safe.GameObject);
         var dialogs = canvas.GameObject.AddComponent<DialogManager>();
+        var created = Stopwatch.StartNew();
         dialogs.InitDialog(null);
+        created.Stop();
         dialogs.ShowDialog(DialogIndex.ClickToPlayDialog, new LevelSelectDialogParam { isReview = true });
         host.Step(60);
         var map = (ClickToPlayDialog)dialogs.dicDialog[DialogIndex.ClickToPlayDialog];
@@ -59,6 +61,7 @@ public static class LevelMapBench
         long bytes = Pass(Frame, end, times, () => mostCells = Math.Max(mostCells, list.VisibleCount));
         int frames = times.Count;
         times.Sort();
+        Measure.Print("dialogs created with the map (241 rows, 402 icons)", created.Elapsed.TotalMilliseconds, "ms");
         Measure.Print("scroll frames", frames, "");
         Measure.Print("scroll frame mean", times.Average(), "ms");
         Measure.Print("scroll frame p99", times[(int)(times.Count * 0.99)], "ms");

@@ -16,7 +16,6 @@ public static class LevelMapKit
         new Piece("map_bg", 32, 256, null, Backdrop),
         new Piece("map_bar", 96, 96, new[] { 40, 40, 40, 40 }, Bar),
         new Piece("map_trail", 256, 48, null, (c, w, h) => Trail(c, w, h, horizontal: true)),
-        new Piece("map_trail_v", 48, 256, null, (c, w, h) => Trail(c, w, h, horizontal: false)),
         new Piece("level_frame", 128, 144, new[] { 48, 48, 48, 48 }, Frame),
         new Piece("level_glow", 176, 196, null, Halo),
         new Piece("level_shade", 96, 96, new[] { 30, 30, 30, 30 }, Shade),

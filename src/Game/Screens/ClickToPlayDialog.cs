@@ -114,8 +114,9 @@ public class ClickToPlayDialog : BaseDialog
     {
         var cell = new SceneObject(name);
         cell.AddComponent<RectTransform>().SizeDelta = new Vector2(750, LevelsManager.RowSize);
-        var trail = UiKit.Element(cell, "Trail", xs.Length > 1 ? new Vector2(560, 120) : new Vector2(120, 420), new Vector2(0, 20)).GameObject;
-        var trailImage = Ui.AddImage(trail, UiKit.Sprite(xs.Length > 1 ? "map_trail" : "map_trail_v"));
+        // The road of light from level to level; a single level stands on it alone.
+        var trail = UiKit.Element(cell, "Trail", xs.Length > 1 ? new Vector2(560, 120) : new Vector2(700, 120), new Vector2(0, 22)).GameObject;
+        var trailImage = Ui.AddImage(trail, UiKit.Sprite("map_trail"));
         trailImage.RaycastTarget = false;
         var view = cell.AddComponent<T>();
         var control = cell.AddComponent<LevelItemsControl>();
@@ -148,7 +149,7 @@ public class ClickToPlayDialog : BaseDialog
         var icon = Ui.AddImage(UiKit.Element(o, "Icon", new Vector2(184, 230), frameAt + new Vector2(0, 4)).GameObject, null);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var shade = UiKit.Element(o, "starLock", new Vector2(244, 296), frameAt).GameObject;
+        var shade = UiKit.Element(o, "starLock", new Vector2(222, 274), frameAt).GameObject;
         Ui.AddImage(shade, UiKit.Sprite("level_shade"), type: ImageType.Sliced).RaycastTarget = false;
         UiKit.Icon(shade, "Lock", "level_lock", new Vector2(96, 96), new Vector2(0, 8));
         var select = UiKit.Element(o, "SelectBorder", new Vector2(276, 328), frameAt).GameObject;
