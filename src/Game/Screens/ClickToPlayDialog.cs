@@ -243,6 +243,9 @@ public class ClickToPlayDialog : BaseDialog
         GameManager.Raise(game.OnCheckUpgrade, nameof(GameManager.OnCheckUpgrade));
         GameManager.Raise(game.OnCheckAchievement, nameof(GameManager.OnCheckAchievement));
         base.OnSetup(param);
+        // A hidden dialog stays active, so its cells never see an enable: the rows in view show what
+        // changed while the map was closed (a win, a new level) through a refresh here.
+        List?.RefreshVisible();
         StopRoutine("ScrollToSelected");
         StartRoutine(ScrollToSelected(), "ScrollToSelected");
         var loading = DialogManager.Instance?.GetVisibleDialogById(DialogIndex.LoadingSceneDialog);
@@ -277,7 +280,7 @@ public class ClickToPlayDialog : BaseDialog
 
     protected override void Update()
     {
-        if (GameManager.HasInstance && GameManager.Instance.Gem != _shownGem) UpdateGemText();
+        if (UiElement is { IsVisible: true } && GameManager.HasInstance && GameManager.Instance.Gem != _shownGem) UpdateGemText();
     }
 
     /// <summary>The content's local y that brings the selected level's row to the middle of the view: 410 × (row + 1).</summary>

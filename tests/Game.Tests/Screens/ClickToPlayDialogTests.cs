@@ -121,6 +121,36 @@ public sealed class ClickToPlayDialogTests : IDisposable
     }
 
     [Fact]
+    public void Reopened_after_a_win_the_next_level_is_open_and_the_won_level_flashes_once()
+    {
+        _world.Player.currentLevel = 11;
+        _world.Player.selectLevel = 11;
+        _world.Manager.ShowDialog(DialogIndex.ClickToPlayDialog, new LevelSelectDialogParam { isReview = true });
+        _world.Wait(1);
+        Map.levelSelected = 11;
+        Map.CheckLocationLevelSelect();
+        _world.Wait(1);
+        LevelButtonItem Button(int level) =>
+            _world.List.GetCell(LevelsManager.RowOfLevel(level))!.GetComponentsInChildren<LevelButtonItem>().First(b => b.Level == level);
+        Assert.True(Button(12).starLock!.ActiveSelf);
+        _world.Manager.HideDialog(DialogIndex.ClickToPlayDialog);
+        _world.Wait(1);
+
+        // The win of level 11 while the map was closed.
+        var board = new SceneObject("Board").AddComponent<GameplayView>();
+        GameManager.Instance.gameplayView = board;
+        board.lastWinMap = 11;
+        _world.Player.currentLevel = 12;
+        _world.Player.mapItems[10].numStar = 2;
+        _world.Manager.ShowDialog(DialogIndex.ClickToPlayDialog, new LevelSelectDialogParam { isReview = true });
+        _world.Host.Step();
+        Assert.False(Button(12).starLock!.ActiveSelf);
+        Assert.True(Button(11).starOn!.ActiveSelf);
+        Assert.True(Button(11).IsFlashing);
+        Assert.Equal(-1, board.lastWinMap);
+    }
+
+    [Fact]
     public void The_gem_label_follows_the_balance_while_the_map_is_up()
     {
         GameManager.Instance.Gem = 321;

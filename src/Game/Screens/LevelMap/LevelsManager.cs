@@ -222,10 +222,14 @@ public class LevelsManager : Component
         return _isVipRow[dataIndex] ? TemplateRow1 : TemplateRow2;
     }
 
-    /// <summary>Names the pooled cell that shows row <paramref name="dataIndex"/>.</summary>
+    /// <summary>
+    /// Names the pooled cell that shows row <paramref name="dataIndex"/>. A cell bound again while it still
+    /// shows its row (the map reopened, <see cref="RecyclingList.RefreshVisible"/>) refreshes its buttons.
+    /// </summary>
     public SceneObject GetCellView(RecyclingList list, int dataIndex, SceneObject cell)
     {
         if (dataIndex >= 0 && dataIndex < _rowNames.Length) cell.Name = _rowNames[dataIndex];
+        if (cell.GetComponent<LevelItemsControl>() is { isSetup: true } control) control.CheckUnlockLevel();
         return cell;
     }
 
