@@ -72,6 +72,17 @@ public sealed class LevelsManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_level_table_the_rows_are_built_without_icons_and_without_warnings()
+    {
+        ConfigManager.configLevel = null;
+        _world.Log.Clear();
+        Rows.LoadData(402);
+        Assert.Equal(241, Rows._data.Count);
+        Assert.All(Rows._data, r => Assert.All(r.icons, Assert.Null));
+        Assert.DoesNotContain(_world.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void Only_the_rows_in_view_have_cells_while_the_whole_map_scrolls()
     {
         _world.Manager.ShowDialog(DialogIndex.ClickToPlayDialog);

@@ -80,6 +80,7 @@ public class LevelsManager : Component
         Log.Error("Max Level: " + totalLevel);
         int count = CountRow(totalLevel);
         Log.Error("Max Row: " + count);
+        if (ConfigManager.configLevel == null) Log.Info("Level map: the level table is not loaded; the rows have no icons.");
         _rowNames = new string[count];
         _isVipRow = new bool[count];
         _levelLabels = new string[Math.Max(0, totalLevel)];
@@ -138,7 +139,10 @@ public class LevelsManager : Component
     /// <summary>The icon of a level, or null (with one warning) when the level has no row or its map name no number.</summary>
     public static Sprite? LoadIconLevel(int level)
     {
-        var config = ConfigManager.configLevel?.GetConfigByID(level);
+        // Without the table at all (scenes that show other dialogs) there is nothing to look up; the row
+        // builder says so once.
+        if (ConfigManager.configLevel == null) return null;
+        var config = ConfigManager.configLevel.GetConfigByID(level);
         if (config == null)
         {
             Log.Warning($"Level map: level {level} has no row in the level table; no icon.");
