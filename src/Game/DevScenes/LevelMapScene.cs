@@ -114,10 +114,14 @@ public static class LevelMapScene
                         Next(Tour.ToLevel);
                     }
                     break;
-                case Tour.ToLevel when _frame - _stepFrame >= 30:
+                case Tour.ToLevel when _frame - _stepFrame == 30:
+                    // A real tap: the pointer goes down on the level's card and comes up two frames later.
                     var button = FindButton(list, TourLevel);
                     Log.Info($"Level map scene: tap on level {TourLevel}" + (button == null ? ": not in view" : ""));
-                    button?.playButton?.Click();
+                    if (button?.levelImg != null) Input.Simulate.PressPointer(button.levelImg.RectTransform.LocalToCanvas(Vector2.Zero));
+                    break;
+                case Tour.ToLevel when _frame - _stepFrame == 32:
+                    Input.Simulate.ReleasePointer();
                     Next(Tour.Tapped);
                     break;
                 case Tour.Tapped:
