@@ -36,6 +36,7 @@ public static class SceneCatalog
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
         LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
+        if (DialogScene.For(scene) is Action dialog) SceneManager.Register(scene, Scenes[scene] = dialog);
         if (!Scenes.ContainsKey(scene))
         {
             Log.Error($"Unknown scene {scene}; known scenes: {string.Join(", ", Scenes.Keys)}.");

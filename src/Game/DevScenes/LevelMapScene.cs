@@ -20,14 +20,23 @@ public static class LevelMapScene
 
     public static void Build()
     {
+        var player = BuildWorld();
+        if (player.isRookie && player.currentLevel <= 1) ApplyDemoProgress(player);
+        if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) player.selectLevel = level;
+        new SceneObject("LevelMapScript").AddComponent<Script>();
+    }
+
+    /// <summary>
+    /// The tables, the record of --data-dir, and every view and dialog template created under
+    /// "UIRoot/SafeCanvas/GameArea" with the dialog manager; returns the player's record.
+    /// </summary>
+    public static PlayerData BuildWorld()
+    {
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.BackgroundColor = new Color(10, 14, 36);
         ConfigManager.Instance!.LoadAllNow();
         var data = DataAPIManager.Instance!;
         data.InitData(null);
-        var player = data.LocalData.playerData;
-        if (player.isRookie && player.currentLevel <= 1) ApplyDemoProgress(player);
-        if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) player.selectLevel = level;
         UiTemplates.RegisterAll();
 
         var canvas = Ui.CreateCanvas("UIRoot");
@@ -38,7 +47,7 @@ public static class LevelMapScene
         var dialogs = root.AddComponent<DialogManager>();
         root.AddComponent<BackButtonManager>();
         dialogs.InitDialog(null);
-        new SceneObject("LevelMapScript").AddComponent<Script>();
+        return data.LocalData.playerData;
     }
 
     /// <summary>A returning player's progress: levels 1 to 11 won with one to three stars, 12 selected.</summary>

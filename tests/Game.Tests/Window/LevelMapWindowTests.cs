@@ -60,7 +60,8 @@ public class LevelMapWindowTests
     {
         string dir = FixtureFolder();
         string shot = Path.Combine(dir, "map.png");
-        var run = GameProcess.Run(new[] { "--scene", "levelmap", "--frames", "480", "--screenshot", shot }, dataDir: dir);
+        var run = GameProcess.Run(new[] { "--scene", "dialog:ClickToPlayDialog", "--frames", "480", "--screenshot", shot }, dataDir: dir);
+        Assert.Contains("Dialog scene: opened ClickToPlayDialog", run.Output);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Pos To Level Choose: 2870", run.Output);
         var img = GameProcess.ReadPng(shot);
