@@ -46,7 +46,9 @@ public static class LevelMapScene
         Ui.CreateStretched("GameArea", safe.GameObject);
         var dialogs = root.AddComponent<DialogManager>();
         root.AddComponent<BackButtonManager>();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         dialogs.InitDialog(null);
+        Log.Info($"Level map scene: dialogs created in {watch.ElapsedMilliseconds} ms");
         return data.LocalData.playerData;
     }
 
