@@ -111,11 +111,15 @@ public sealed class LevelButtonItemTests : IDisposable
         Assert.Equal(new[] { true, false }, _world.LoadingPanel);
     }
 
-    [Fact]
-    public void A_pack_that_cannot_come_opens_the_download_notice_and_no_preview()
+    [Theory]
+    [InlineData(21, "dlcmaps1")]
+    [InlineData(411, "")] // past the last pack: no name, which the pack loader refuses
+    public void A_pack_that_cannot_come_opens_the_download_notice_and_no_preview(int level, string pack)
     {
         _world.PackAnswer = false;
-        _world.Button(21).PlayButton();
+        _world.Player.currentLevel = 402;
+        _world.Button(level).PlayButton();
+        Assert.Equal(new[] { pack }, _world.PackAsks);
         Assert.False(_world.Visible(DialogIndex.ReviewMapDialog));
         Assert.True(_world.Visible(DialogIndex.DownloadDLCDialog));
         Assert.Equal(new[] { true, false }, _world.LoadingPanel);
