@@ -25,6 +25,7 @@ public static class SceneCatalog
         ["loadingscene"] = CommonDialogsScene.BuildLoadingScene,
         ["effects"] = EffectsScene.Build,
         ["board-objects"] = BoardObjectsScene.Build,
+        ["levelmap"] = LevelMapScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;
@@ -39,6 +40,7 @@ public static class SceneCatalog
         SceneManager.Register(GameScenes.Main, GameScenes.BuildMain);
         LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
+        if (DialogScene.For(scene) is Action dialog) SceneManager.Register(scene, Scenes[scene] = dialog);
         if (!Scenes.ContainsKey(scene))
         {
             Log.Error($"Unknown scene {scene}; known scenes: {string.Join(", ", Scenes.Keys)}.");

@@ -34,7 +34,7 @@ public sealed record Piece(string Name, int W, int H, int[]? Border, Action<SKCa
 
 public static class Atlas
 {
-    private const int Size = 1024, Pad = 2;
+    private const int Size = 1024, MaxHeight = 2048, Pad = 2;
 
     public static void Write(List<Piece> pieces, string basePath)
     {
@@ -43,7 +43,7 @@ public static class Atlas
         foreach (var p in pieces)
         {
             if (x + p.W + Pad > Size) { x = Pad; y += shelf + Pad; shelf = 0; }
-            if (y + p.H + Pad > Size) throw new InvalidOperationException("atlas full");
+            if (y + p.H + Pad > MaxHeight) throw new InvalidOperationException("atlas full");
             places.Add((p, x, y));
             x += p.W + Pad;
             shelf = Math.Max(shelf, p.H);

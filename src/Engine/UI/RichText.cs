@@ -83,6 +83,13 @@ public static class RichText
     public static void Parse(string text, List<RichRun> into, bool richText = true)
     {
         into.Clear();
+        // Plain one-line text (numbers, names, scores: most labels) is one run and needs none of the tag
+        // stacks below, so relabelling a recycled list cell allocates nothing.
+        if ((!richText || text.IndexOf('<') < 0) && text.AsSpan().IndexOfAny('\n', '\r') < 0)
+        {
+            if (text.Length > 0) into.Add(new RichRun(RichRunKind.Text, 0, text.Length, null, default, false, null));
+            return;
+        }
         var colors = new List<Color>();
         var sizes = new List<SizeSpec>();
         var marks = new List<Color>();

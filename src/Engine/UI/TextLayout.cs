@@ -133,7 +133,8 @@ internal sealed class TextLayout
                     i = j; // a wrapped line does not start with the space it broke at
                     continue;
                 }
-                string token = text.Substring(i, j - i);
+                // A one-word text (a number, a name) is its own token: relabelling a recycled cell allocates nothing.
+                string token = i == 0 && j == text.Length ? text : text.Substring(i, j - i);
                 float w = Measure(font, token) + (run.Bold ? BoldOffset : 0);
                 if (!space && _x + w > lineLimit && _lineHasContent)
                     WrapBefore(NoLineStart(token[0]));

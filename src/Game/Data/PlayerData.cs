@@ -44,6 +44,9 @@ public class PlayerData
     [PerLevelList(extra: 1)]
     public List<long> levelHighscore = new();
 
+    /// <summary>The high score of a level (stored at the level's number); 0 for a level the list does not reach.</summary>
+    public long GetLevelHighscore(int level) => level >= 0 && level < levelHighscore.Count ? levelHighscore[level] : 0;
+
     /// <summary>A default player record. Reads upgrade rows 2 and 3 of the loaded upgrade table.</summary>
     public PlayerData()
     {

@@ -24,6 +24,9 @@ public class GameplayView : Component
     /// <summary>Bonus balls of this level (level preview bonus plus upgrade bonus).</summary>
     public int ballBonus;
 
+    /// <summary>The level whose win has just unlocked the next one, or -1; the level button that flashes it clears it.</summary>
+    public int lastWinMap = -1;
+
     /// <summary>Whether a banner takes the bottom of the screen (never, as no banner is shown).</summary>
     public bool isShowBanner;
 

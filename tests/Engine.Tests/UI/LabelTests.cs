@@ -16,6 +16,23 @@ public sealed class LabelTests
         return Ui.AddLabel(rt.GameObject, text, fontSize);
     }
 
+    [Fact]
+    public void Relabelling_with_one_word_texts_allocates_nothing_once_laid_out()
+    {
+        var label = MakeLabel("12", new Vector2(200, 60));
+        string[] texts = { "12", "402", "7" };
+        foreach (var t in texts) { label.Text = t; _ = label.RenderedSize; }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            label.Text = texts[i % 3];
+            _ = label.RenderedSize;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, label.LineCount);
+        Assert.Equal("7", label.GetLineText(0));
+    }
+
     [Theory]
     [InlineData("<size=3000>Hi</size>")]
     [InlineData("<size=NaN>Hi</size>")]

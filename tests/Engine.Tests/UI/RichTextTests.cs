@@ -31,6 +31,9 @@ public sealed class RichTextTests
 
     [Theory]
     [InlineData("plain", "[plain]")]
+    [InlineData("", "")]
+    [InlineData("two words", "[two words]")]
+    [InlineData("a\nb", "[a] / [b]")]
     [InlineData("a<color=#FF0000>red</color>b", "[a] [red]cFF0000FF [b]")]
     [InlineData("<color=\"#00FF0080\">g</color>", "[g]c00FF0080")]
     [InlineData("<color=yellow>y", "[y]cFFFF00FF")]

@@ -14,9 +14,10 @@ public static class GameProcess
     /// <summary>Where the game's build output (Glowbounce.dll and content/) sits: beside the tests.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Glowbounce.dll");
 
-    public static Result Run(IEnumerable<string> gameArgs, TimeSpan? timeout = null, IDictionary<string, string>? env = null)
+    /// <summary>Runs the game with its data in <paramref name="dataDir"/> (a fresh folder when not given).</summary>
+    public static Result Run(IEnumerable<string> gameArgs, TimeSpan? timeout = null, IDictionary<string, string>? env = null, string? dataDir = null)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "gb-window-" + Guid.NewGuid().ToString("N"));
+        dataDir ??= Path.Combine(Path.GetTempPath(), "gb-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         var args = new List<string> { GameDll };
         args.AddRange(gameArgs);

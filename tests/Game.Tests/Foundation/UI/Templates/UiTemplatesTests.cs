@@ -69,7 +69,7 @@ public class UiTemplatesTests
     [InlineData("Dialog/AlbumDialog", "btnClose", "Panel/ImgItem1/txtNum", "Panel/ImgItem2/txtNum", "Panel/ImgItem3/txtNum")]
     [InlineData("Dialog/AdsBonusBallDialog", "Container/btnPlay", "Container/btnAds/lblCountAds", "Container/btnBack", "Container/lblAdsDetail")]
     [InlineData("Dialog/PhotoDialog", "btnClose")]
-    [InlineData("Dialog/ClickToPlayDialog", "Frame/Scroll View/Container", "TopPanel/LeftPanel/DiamondBGImage/DiamondText", "TopPanel/RightPanel/btnSetting", "TopPanel/RightPanel/btnBack", "BotPanel/btnDailyGift", "BotPanel/btnEvent")]
+    [InlineData("Dialog/ClickToPlayDialog", "Scroll View/Container", "TopPanel/LeftPanel/DiamondBGImage/DiamondText", "TopPanel/RightPanel/btnSetting", "TopPanel/RightPanel/btnBack", "BotPanel/btnDailyGift", "BotPanel/btnEvent")]
     [InlineData("Dialog/DailyGiftDialog", "Panel/btnGet/str_get", "Panel/btnDouble/NameBorder/str_double", "Panel/btnDouble/Btn_Double", "TopPanel/btnInfo", "TopPanel/btnClose", "lblInfo", "Panel/PnlDailyGift/Day2/imgIcon (1)", "Panel/PnlDailyGift/Day7/imgRecieved", "Panel/TimeCountdown/txtNext", "ItemsMenu/btnEarthquake/imgNumber/NumberText", "ItemsMenu/btnAddBall/imgNumber/NumberText", "ItemsMenu/btnMoveUp/imgNumber/NumberText", "TopPanel/DiamondPanel/DiamondBGImage/DiamondText", "imgIcon")]
     [InlineData("Dialog/OptionDialog", "Container/BG", "Container/btnClose", "Container/BG/btnClose", "Container/BG/btnOnOffSound/OnOffText", "Container/BG/btnOnOffMusic/OnOffText", "Container/BG/btnOnOffVibrate/OnOffText", "Container/BG/BotFeatureBtn/btnShop", "Container/BG/BotFeatureBtn/btnDailyGift", "Container/BG/BotFeatureBtn/btnLeaderBoard")]
     [InlineData("Dialog/QuitConfirmDialog", "Container/btnYes", "Container/btnNo")]

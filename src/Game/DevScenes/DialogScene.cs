@@ -1,0 +1,70 @@
+using System.Globalization;
+using Glowbounce.Engine;
+
+namespace Glowbounce;
+
+/// <summary>
+/// "--scene dialog:NAME[/VARIANT]": the dialogs with the record of --data-dir, then the dialog NAME (a
+/// <see cref="DialogIndex"/> member) shown with a sample parameter; with --level N the board of level N is
+/// built first. A variant may carry a number, as in "dialog:ReviewMapDialog/10". The home screen is not
+/// part of this build yet, so the dialog opens over the plain dialog layer.
+/// </summary>
+public static class DialogScene
+{
+    public const string Prefix = "dialog:";
+
+    /// <summary>The builder of a "dialog:..." scene name, or null when the name is not one (or names no dialog).</summary>
+    public static Action? For(string scene)
+    {
+        if (!scene.StartsWith(Prefix, StringComparison.Ordinal)) return null;
+        string rest = scene[Prefix.Length..];
+        int slash = rest.IndexOf('/');
+        string name = slash < 0 ? rest : rest[..slash];
+        string variant = slash < 0 ? "" : rest[(slash + 1)..];
+        if (!Enum.TryParse(name, ignoreCase: false, out DialogIndex index) || index == DialogIndex.COUNT || !Enum.IsDefined(index))
+        {
+            Log.Error($"Scene {scene}: {name} is no dialog.");
+            return null;
+        }
+        return () => Build(index, variant);
+    }
+
+    private static void Build(DialogIndex index, string variant)
+    {
+        BuildWorld();
+        if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
+        new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
+        {
+            DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
+            Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
+        };
+    }
+
+    private static void BuildWorld() => LevelMapScene.BuildWorld();
+
+    /// <summary>The sample parameter of a dialog: what its usual caller hands it.</summary>
+    public static DialogParam? Sample(DialogIndex index, string variant)
+    {
+        int number = int.TryParse(variant, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        return index switch
+        {
+            // As the home screen's Play button opens it: scrolled to the selected level, no promotion roll.
+            DialogIndex.ClickToPlayDialog => new LevelSelectDialogParam { isReview = false },
+            DialogIndex.ReviewMapDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
+            DialogIndex.DailyGiftDialog => new DailyGiftDialogParam { isNewGame = false },
+            _ => null,
+        };
+    }
+
+    private sealed class Script : Component
+    {
+        public Action? Open;
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (++_frame != LevelMapScene.OpenAt) return;
+            Open?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Glowbounce;
+
+namespace Game.Tests.DevScenes;
+
+public sealed class DialogSceneTests
+{
+    [Theory]
+    [InlineData("dialog:ClickToPlayDialog", true)]
+    [InlineData("dialog:ReviewMapDialog/10", true)]
+    [InlineData("dialog:COUNT", false)]
+    [InlineData("dialog:Nope", false)]
+    [InlineData("dialog:", false)]
+    [InlineData("levelmap", false)]
+    public void Only_a_dialog_member_after_the_prefix_names_a_scene(string scene, bool known) =>
+        Assert.Equal(known, DialogScene.For(scene) != null);
+
+    [Theory]
+    [InlineData("10", 10)]
+    [InlineData("", 1)]
+    [InlineData("999", 402)]
+    [InlineData("x", 1)]
+    public void The_preview_sample_takes_its_level_from_the_variant(string variant, int level) =>
+        Assert.Equal(level, Assert.IsType<ReviewDialogParam>(DialogScene.Sample(DialogIndex.ReviewMapDialog, variant)).level);
+
+    [Fact]
+    public void The_map_sample_is_a_parameter_that_is_no_return_from_a_preview() =>
+        Assert.False(Assert.IsType<LevelSelectDialogParam>(DialogScene.Sample(DialogIndex.ClickToPlayDialog, "")).isReview);
+}
