@@ -13,7 +13,7 @@ namespace kelvo.ads;
 public sealed partial class Ads : SingletonMonoV2<Ads>, IObservableV2
 {
     /// <summary>Raised by the banner controller when a banner shows (true) or hides (false); the banner backdrop listens.</summary>
-    public static AdsEvent<bool> onBannerVisibiltyChanged = new();
+    public static AdsEvent<bool> onBannerVisibiltyChanged { get; private set; } = new();
 
     /// <summary>The ads configuration taken at initialisation.</summary>
     public static AdsConfig? adsConfig;
@@ -22,19 +22,19 @@ public sealed partial class Ads : SingletonMonoV2<Ads>, IObservableV2
     public static float currentTimeScale;
 
     /// <summary>The app's pause (true) and resume (false), forwarded; the network adapters listen.</summary>
-    public static AdsEvent<bool> onApplicationPause = new(noOpHandler: false);
+    public static AdsEvent<bool> onApplicationPause { get; private set; } = new(noOpHandler: false);
 
     /// <summary>The last completion callback stored for each format; it stays until the next show of that format.</summary>
-    public static Dictionary<AdsType, Action<bool>?> showAdsCallbacks = new();
+    public static Dictionary<AdsType, Action<bool>?> showAdsCallbacks { get; private set; } = new();
 
     /// <summary>Per-format switch; a format without an entry counts as displayable.</summary>
-    public static Dictionary<AdsType, bool> adsDisplayables = new();
+    public static Dictionary<AdsType, bool> adsDisplayables { get; private set; } = new();
 
     /// <summary>The global switch.</summary>
     public static bool adsDisplayable = true;
 
     /// <summary>The widgets' handlers by scope: a format's name, or "" for all formats. They receive the component.</summary>
-    public static ObserverProviderV2<Ads> observerProvider = new();
+    public static ObserverProviderV2<Ads> observerProvider { get; private set; } = new();
 
     /// <summary>The network adapters, one per id, in the order they were made; owned for the whole run.</summary>
     internal readonly Dictionary<AdsNetworkID, AdsNetwork> adsNetworks = new();
