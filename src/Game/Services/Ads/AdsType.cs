@@ -1,6 +1,9 @@
+using System.Text.Json.Serialization;
+
 namespace kelvo.ads;
 
 /// <summary>The ad formats; their member names are the scope names of the ads notifications.</summary>
+[JsonConverter(typeof(AdsEnumConverter<AdsType>))]
 public enum AdsType : byte
 {
     BANNER = 0,

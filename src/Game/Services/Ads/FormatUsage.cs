@@ -1,8 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace kelvo.ads;
 
 /// <summary>The role of one format for one network.</summary>
 public class FormatUsage
 {
+    [JsonConverter(typeof(AdsEnumConverter<ORDER>))]
     public enum ORDER
     {
         __ = 0,
