@@ -80,8 +80,26 @@ public sealed class LeaderboardHost : IAsyncDisposable
     {
         var clock = Stopwatch.StartNew();
         string target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        var fault = Fault;
+        if (fault == FaultMode.Delay)
+            try
+            {
+                await Task.Delay(FaultDelay, context.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
         Reply reply;
-        if (!HttpMethods.IsGet(context.Request.Method))
+        if (fault is FaultMode.HttpError or FaultMode.MalformedReply or FaultMode.CloseConnection)
+        {
+            // A faulty answer stands for a request the server never acted on: nothing reaches the store.
+            var values = LeaderboardProtocol.ReadParameters(target);
+            reply = fault == FaultMode.HttpError
+                ? new Reply(500, "Error: fault mode", "-", "-", values)
+                : new Reply(200, "not~^a reply", "-", "-", values);
+        }
+        else if (!HttpMethods.IsGet(context.Request.Method))
             reply = new Reply(405, "Error: only GET", "-", "-", null);
         else
         {
@@ -97,29 +115,11 @@ public sealed class LeaderboardHost : IAsyncDisposable
             }
         }
         if (RecordRequests) _requests.Enqueue(new RecordedRequest(target, reply.Parameters));
-
-        switch (Fault)
+        if (fault == FaultMode.CloseConnection)
         {
-            case FaultMode.CloseConnection:
-                context.Abort();
-                _log($"{reply.Request} user={reply.MaskedUser} -> closed by fault mode");
-                return;
-            case FaultMode.Delay:
-                try
-                {
-                    await Task.Delay(FaultDelay, context.RequestAborted);
-                }
-                catch (OperationCanceledException)
-                {
-                    return;
-                }
-                break;
-            case FaultMode.HttpError:
-                reply = reply with { Status = 500, Body = "Error: fault mode" };
-                break;
-            case FaultMode.MalformedReply:
-                reply = reply with { Status = 200, Body = "not~^a reply" };
-                break;
+            context.Abort();
+            _log("closed by fault mode");
+            return;
         }
         context.Response.StatusCode = reply.Status;
         context.Response.ContentType = "text/plain; charset=utf-8";

@@ -45,6 +45,21 @@ public sealed class LeaderboardProtocol
     /// <summary>The log's form of a uuid: enough to tell players apart in a log, not enough to act as them.</summary>
     public static string Mask(string? uuid) => string.IsNullOrEmpty(uuid) ? "-" : uuid == "-1" ? "-1" : uuid[..Math.Min(4, uuid.Length)] + "…";
 
+    /// <summary>The parameters of a target as the standard parser reads them, without acting on them (fault modes).</summary>
+    public static IReadOnlyDictionary<string, string>? ReadParameters(string rawTarget)
+    {
+        try
+        {
+            if (!rawTarget.StartsWith(PathPrefix + Marker, StringComparison.Ordinal) || rawTarget.Length > MaxTargetLength) return null;
+            string query = StrictUtf8.GetString(Convert.FromBase64String(rawTarget[(PathPrefix.Length + Marker.Length)..]));
+            return QueryHelpers.ParseQuery(query).ToDictionary(kv => kv.Key, kv => kv.Value.ToString(), StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is FormatException or DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
     public async Task<Reply> HandleAsync(string rawTarget)
     {
         if (rawTarget.Length > MaxTargetLength) return Refuse("request too long");
