@@ -51,7 +51,7 @@ public static class FBHelper
         else callback(picture);
     }
 
-    private static SocialPicture? Decode(byte[] bytes)
+    internal static SocialPicture? Decode(byte[] bytes)
     {
         try
         {
