@@ -9,6 +9,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["ui"] = UiBench.Run,
         ["effects"] = EffectsBench.Run,
+        ["leaderboard"] = LeaderboardBench.Run,
     };
 
     public static int Main(string[] args)

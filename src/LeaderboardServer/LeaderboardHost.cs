@@ -127,6 +127,9 @@ public sealed class LeaderboardHost : IAsyncDisposable
         _log($"{reply.Request} user={reply.MaskedUser} -> {reply.Status} {clock.Elapsed.TotalMilliseconds:0.0} ms");
     }
 
+    /// <summary>Until Ctrl+C or SIGTERM.</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();

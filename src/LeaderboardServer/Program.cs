@@ -56,12 +56,5 @@ await using var host = await LeaderboardHost.StartAsync(store, new LeaderboardSe
 });
 Console.WriteLine($"leaderboard: listening on {(host.Https ? "https" : "http")}://{bind}:{host.Port}{LeaderboardProtocol.PathPrefix} ("
     + (string.IsNullOrEmpty(postgres) ? "SQLite in " + Path.GetFullPath(dataDir) : "PostgreSQL") + ")");
-var quit = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    quit.TrySetResult();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => quit.TrySetResult();
-await quit.Task;
+await host.WaitForShutdownAsync();
 return 0;

@@ -76,9 +76,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     public Task<Standing> RegisterAsync(string game, int type, string uuid, long score, string name, string profile)
         => Changed(WriteAsync(async (c, tx) =>
         {
-            await Exec(c, tx, "INSERT INTO players (game, uuid, pid, name, profile) VALUES (@g, @u, @p, @n, @f) "
-                + "ON CONFLICT (game, uuid) DO UPDATE SET name = excluded.name, profile = excluded.profile",
-                ("g", game), ("u", uuid), ("p", PublicIdOf(game, uuid)), ("n", name), ("f", profile));
+            await UpsertPlayer(c, tx, game, uuid, name, profile);
             await SetScore(c, tx, game, type, uuid, score);
             return (await StandingAsync(c, tx, game, type, uuid))!;
         }));
@@ -102,15 +100,51 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     public Task BulkLoadAsync(string game, int type, IEnumerable<(string Uuid, string Name, long Score, string Profile)> players)
         => Changed(WriteAsync(async (c, tx) =>
         {
+            if (await HasScores(c, tx, game, type))
+            {
+                foreach (var p in players)
+                {
+                    await UpsertPlayer(c, tx, game, p.Uuid, p.Name, p.Profile);
+                    await SetScore(c, tx, game, type, p.Uuid, p.Score);
+                }
+                return true;
+            }
+            // An empty board (seed, bench): plain inserts through prepared commands, the counts summed here.
+            var counts = new Dictionary<long, long>();
+            await using var player = Command(c, tx, "INSERT INTO players (game, uuid, pid, name, profile) VALUES (@g, @u, @p, @n, @f) "
+                + "ON CONFLICT (game, uuid) DO UPDATE SET name = excluded.name, profile = excluded.profile",
+                ("g", game), ("u", ""), ("p", ""), ("n", ""), ("f", ""));
+            await using var score = Command(c, tx, "INSERT INTO scores (game, type, uuid, score, reached) VALUES (@g, @t, @u, @s, @r)",
+                ("g", game), ("t", type), ("u", ""), ("s", 0L), ("r", 0L));
+            long reached = DateTime.UtcNow.Ticks;
             foreach (var p in players)
             {
-                await Exec(c, tx, "INSERT INTO players (game, uuid, pid, name, profile) VALUES (@g, @u, @p, @n, @f) "
-                    + "ON CONFLICT (game, uuid) DO UPDATE SET name = excluded.name, profile = excluded.profile",
-                    ("g", game), ("u", p.Uuid), ("p", PublicIdOf(game, p.Uuid)), ("n", p.Name), ("f", p.Profile));
-                await SetScore(c, tx, game, type, p.Uuid, p.Score);
+                player.Parameters["u"].Value = p.Uuid;
+                player.Parameters["p"].Value = PublicIdOf(game, p.Uuid);
+                player.Parameters["n"].Value = p.Name;
+                player.Parameters["f"].Value = p.Profile;
+                await player.ExecuteNonQueryAsync();
+                score.Parameters["u"].Value = p.Uuid;
+                score.Parameters["s"].Value = p.Score;
+                score.Parameters["r"].Value = reached++;
+                await score.ExecuteNonQueryAsync();
+                counts[p.Score] = counts.GetValueOrDefault(p.Score) + 1;
             }
+            foreach (var (value, n) in counts)
+                await Exec(c, tx, "INSERT INTO score_counts (game, type, score, n) VALUES (@g, @t, @s, @n)", ("g", game), ("t", type), ("s", value), ("n", n));
             return true;
         }));
+
+    private static async Task<bool> HasScores(DbConnection c, DbTransaction tx, string game, int type)
+    {
+        await using var cmd = Command(c, tx, "SELECT 1 FROM scores WHERE game = @g AND type = @t LIMIT 1", ("g", game), ("t", type));
+        return await cmd.ExecuteScalarAsync() is not null and not DBNull;
+    }
+
+    private static Task<int> UpsertPlayer(DbConnection c, DbTransaction tx, string game, string uuid, string name, string profile)
+        => Exec(c, tx, "INSERT INTO players (game, uuid, pid, name, profile) VALUES (@g, @u, @p, @n, @f) "
+            + "ON CONFLICT (game, uuid) DO UPDATE SET name = excluded.name, profile = excluded.profile",
+            ("g", game), ("u", uuid), ("p", PublicIdOf(game, uuid)), ("n", name), ("f", profile));
 
     private async Task<T> Changed<T>(Task<T> write)
     {
