@@ -151,6 +151,24 @@ public class LeaderboardServiceTests : IDisposable
         Assert.DoesNotContain(_f.Log.Lines, l => l.Text.Contains("12345678901234567") || l.Text.Contains(Uuid));
     }
 
+    [Fact]
+    public void Logged_in_a_failed_picture_download_still_answers_the_submit_without_a_picture()
+    {
+        _f.LogIn();
+        FBHelper.GraphRoot = "http://192.0.2.10/"; // plain HTTP off loopback: refused without a request
+        try
+        {
+            var answer = Assert.Single(Submit(10));
+            _f.Settle();
+            Assert.True(answer.Ok);
+            Assert.Null(answer.Row!.Avatar);
+        }
+        finally
+        {
+            FBHelper.GraphRoot = FBHelper.LocalGraphRoot;
+        }
+    }
+
     public static TheoryData<string> FailureModes => new() { "http500", "closed", "late", "none", "plain" };
 
     [Theory]
