@@ -231,6 +231,46 @@ public class SocialSdkTests : IDisposable
         Assert.False(root.IsAlive);
     }
 
+    [Fact]
+    public void A_start_up_that_fails_is_logged_and_sends_nothing()
+    {
+        var failing = new FailingStartSdk();
+        var service = new SceneObject("leaderboard").AddComponent<DorvikLeaderBoardServices>();
+        service.Configure(null, social: failing);
+        service.Init();
+        var manager = new SceneObject("fb").AddComponent<FBManager>();
+        manager.Core.Sdk = failing;
+        bool success = false;
+        manager.LoginSuccessCallback = () => success = true;
+        manager.Init();
+        Assert.Equal(2, _log.Count(LogLevel.Error, "Failed to Initialize the Facebook SDK"));
+        Assert.Equal((0, 0, false), (failing.Activations, failing.Events, success));
+    }
+
+    [Fact]
+    public void Init_on_a_started_sdk_only_reports_the_app_as_active()
+    {
+        var service = new SceneObject("leaderboard").AddComponent<DorvikLeaderBoardServices>();
+        service.Configure(null, social: _sdk);
+        service.Init();
+        Pump(() => _sdk.IsInitialized);
+        service.Init();
+        Assert.Equal(2, _sink.Records.Count(r => r.Call == "activate_app"));
+    }
+
+    private sealed class FailingStartSdk : ISocialSdk
+    {
+        public int Activations, Events;
+        public bool IsInitialized => false;
+        public bool IsLoggedIn => true;
+        public AccessToken? CurrentAccessToken => null;
+        public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters) => Events++;
+        public void Init(Action onInitComplete, Action<bool>? onHideUnity = null) => onInitComplete();
+        public void ActivateApp() => Activations++;
+        public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> callback) { }
+        public void API(string path, Action<GraphResult> callback) { }
+    }
+
     private sealed class NoTextureSdk : ISocialSdk
     {
         public bool IsInitialized => true;
