@@ -12,6 +12,7 @@ public static class Program
         ["boot"] = BootBench.Run,
         ["board-objects"] = BoardObjectsBench.Run,
         ["levelmap"] = LevelMapBench.Run,
+        ["leaderboard"] = LeaderboardBench.Run,
     };
 
     public static int Main(string[] args)

@@ -4,7 +4,7 @@ using Glowbounce.Engine;
 /// <summary>
 /// The operations the start-up steps run, one member each: the boot reaches every service through this
 /// table, so a test can put in a fake that calls back at once, late or never. The defaults are the game's
-/// own services; the ads and the leaderboard (steps 1 and 8) have their least start-up here until they exist.
+/// own services; the ads (step 1) have their least start-up here until the ads facade is set up.
 /// </summary>
 public sealed class BootSteps
 {
@@ -38,7 +38,7 @@ public sealed class BootSteps
     public Action<Action> InitRealTime = callback => RealTimeManagerOf().InitRealTime(callback);
 
     // ---- step 8
-    public Action LeaderboardInit = LeastLeaderboardInit;
+    public Action LeaderboardInit = () => DorvikLeaderBoardServices.Instance?.Init();
 
     // ---- step 9
     public Action<Action> LoadMainScene = callback => LoadScenceManager.Instance!.LoadScene("Main", callback);
@@ -54,11 +54,10 @@ public sealed class BootSteps
     public Func<LoadingView?> CurrentLoadingView = () => ViewManager.Instance?.currentView as LoadingView;
     public Action<LoadingView?, float> SetProgress = (view, value) => view?.Settingprogess(value);
 
-    // ---- least forms of the online services' start-up
+    // ---- least form of the ads' start-up
 
     public static void LeastAdsInit() => Log.Info("Ads: Init (no ad networks yet)");
 
-    public static void LeastLeaderboardInit() => Log.Info("DorvikLeaderBoardServices: Init (no leaderboard service yet)");
 
     /// <summary>Step 4: the sound table and clips, then the saved sound and music switches.</summary>
     public static void LoadSoundsAndSwitches()

@@ -21,6 +21,8 @@ public class ThirdPartyConfig : SingletonScriptObjectV2<ThirdPartyConfig>
     public TrackingConfig trackingConfig;
     public AdsConfig adsConfig;
     public PushNotificationConfig pushNotiConfig;
+    /// <summary>The leaderboard endpoint prefix; empty as shipped (GLOWBOUNCE_LEADERBOARD_URL overrides it).</summary>
+    public string leaderboardUrl = "";
 
     public ThirdPartyConfig()
     {
