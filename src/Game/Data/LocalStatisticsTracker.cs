@@ -291,6 +291,8 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
         return strict.GetString(bytes, start, bytes.Length - start);
     }
 
+    static string MaskId(string? id) => string.IsNullOrEmpty(id) ? "" : id[..Math.Min(4, id.Length)] + "…";
+
     /// <summary>The record's debug text, logged after every write while logging is on.</summary>
     public static string DebugText(LocalData data)
     {
@@ -298,9 +300,10 @@ public class LocalStatisticsTracker : Simple_Utility_Template.Singleton_Template
         var sb = new StringBuilder();
         sb.Append("----------------------Local Data----------------------").Append('\n');
         sb.Append("*****PlayerData ***** ").Append('\n');
-        sb.Append("=>User Id: ").Append(p.userID).Append('\n');
+        // The ids identify the player to the leaderboard and the social network: never in the log in full.
+        sb.Append("=>User Id: ").Append(MaskId(p.userID)).Append('\n');
         sb.Append("=>User Name: ").Append(p.userName).Append('\n');
-        sb.Append("=>User FacebookID: ").Append(p.facebookID).Append('\n');
+        sb.Append("=>User FacebookID: ").Append(MaskId(p.facebookID)).Append('\n');
         sb.Append("=>User UserRank: ").Append(p.userRank).Append('\n');
         sb.Append("=>User UserData: ").Append(p.userData).Append('\n');
         sb.Append("=>User CurrentStar: ").Append(p.currentStar).Append('\n');

@@ -25,6 +25,19 @@ public class SaveJsonTests
     }
 
     [Fact]
+    public void TheDebugTextNeverCarriesThePlayersIdsInFull()
+    {
+        using var world = new DataTestWorld();
+        var data = FixedDefaultRecord();
+        data.playerData.userID = "7c1e55aa-1234-4f00-9abc-000000000001";
+        data.playerData.facebookID = "10224455667788990";
+        string text = LocalStatisticsTracker.DebugText(data);
+        Assert.DoesNotContain(data.playerData.userID, text);
+        Assert.DoesNotContain(data.playerData.facebookID, text);
+        Assert.Contains("=>User FacebookID: 1022…", text);
+    }
+
+    [Fact]
     public void DefaultRecordHoldsTheStartingValues()
     {
         using var world = new DataTestWorld();
