@@ -35,10 +35,14 @@ public class ServicesWindowTests
         Assert.True(Index("attribution", "start") >= 0, run.Output);
         Assert.True(Index("attribution", "begin_tracking") > Index("attribution", "start"));
         Assert.True(Index("app_analytics", "set_collection_enabled") >= 0, "app analytics set up after the dependency check");
-        int start = calls.FindIndex(c => c.Sdk == "game_analytics" && c.Name == "game" && c.Parameters.GetProperty("status").GetString() == "Start");
+        int start = calls.FindIndex(c => c.Sdk == "game_analytics" && c.Name == "game"
+            && c.Parameters.TryGetProperty("status", out var status) && status.GetString() == "Start");
         Assert.True(start >= 0);
-        var last = calls[^1];
-        Assert.Equal(("game_analytics", "game", "Complete"), (last.Sdk, last.Name, last.Parameters.GetProperty("status").GetString()));
+        int complete = calls.FindIndex(c => c.Sdk == "game_analytics" && c.Name == "game"
+            && c.Parameters.TryGetProperty("status", out var status) && status.GetString() == "Complete");
+        Assert.True(complete > start, "the game-analytics session completed at quit");
+        // The social SDK starts with the leaderboard at boot step 8, so its quit event closes the file.
+        Assert.Equal(("social", "app_event", "End Game"), (calls[^1].Sdk, calls[^1].Call, calls[^1].Name));
 
         using var planned = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataDir, "notifications.json")));
         var list = planned.RootElement.GetProperty("notifications");
