@@ -1,4 +1,5 @@
 using Glowbounce.Engine;
+using Glowbounce.Engine.Effects;
 using Microsoft.Xna.Framework;
 
 /// <summary>
@@ -48,16 +49,6 @@ public sealed class BoardArt
     {
         if (disc != null && disc.Texture != null) return disc;
         const int size = 32;
-        var rgba = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
-            float a = Math.Clamp(size / 2f - 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            int k = (y * size + x) * 4;
-            rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
-            rgba[k + 3] = (byte)(a * 255f);
-        }
-        return disc = new Sprite("disc", Assets.CreateTexture(new ImageData(size, size, rgba)), new Rectangle(0, 0, size, size), pixelsPerUnit: size * 2);
+        return disc = new Sprite("disc", Assets.CreateTexture(EffectTextures.Disc(size)), new Rectangle(0, 0, size, size), pixelsPerUnit: size * 2);
     }
 }
