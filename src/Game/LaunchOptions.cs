@@ -20,8 +20,8 @@ public sealed class LaunchOptions
     /// <summary>--ads fill|nofill|fail: how the stand-in ad networks answer.</summary>
     public string Ads { get; init; } = "fill";
 
-    /// <summary>--glow on|off.</summary>
-    public bool Glow { get; init; } = true;
+    /// <summary>--glow on|off: the glow for this run, whatever the record says; null when the switch is absent.</summary>
+    public bool? Glow { get; init; }
 
     /// <summary>--promo: open the promo-video scene.</summary>
     public bool Promo { get; init; }
@@ -50,7 +50,7 @@ public sealed class LaunchOptions
             Autoplay = cl.Has("--autoplay"),
             Language = cl.Get("--lang"),
             Ads = ads,
-            Glow = cl.GetBool("--glow") ?? true,
+            Glow = cl.GetBool("--glow"),
             Promo = cl.Has("--promo"),
             Cheat = cl.Has("--cheat"),
             PressBackAt = cl.GetInt("--press-back-at"),
