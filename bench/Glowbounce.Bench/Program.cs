@@ -12,6 +12,7 @@ public static class Program
         ["boot"] = BootBench.Run,
         ["board-objects"] = BoardObjectsBench.Run,
         ["levelmap"] = LevelMapBench.Run,
+        ["glow"] = GlowBench.Run,
     };
 
     public static int Main(string[] args)
