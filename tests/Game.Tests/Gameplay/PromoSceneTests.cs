@@ -106,6 +106,18 @@ public class PromoSceneTests
         Assert.True(piece.spriteRenderer!.Glowable);
     }
 
+    [Fact]
+    public void A_skin_the_sheet_lacks_falls_back_to_the_first_with_one_warning()
+    {
+        var host = HeadlessHost.Create();
+        using var log = new LogCapture();
+        var m = new SceneObject("vm").AddComponent<VideoManager>();
+        m.listBallSprite = new[] { new Sprite("Ball_1", null, new Rectangle(0, 0, 8, 8)) };
+        m.ballChoose = ListBall.Ball_24;
+        Assert.Same(m.listBallSprite[0], m.ChosenSprite());
+        Assert.Equal(1, log.Count(LogLevel.Warning, "Ball_24"));
+    }
+
     [Theory]
     [InlineData(10f, 20f, 0f, 20f, 0f, 0f, 1f, "")]          // zero width: a line piece
     [InlineData(10f, 20f, 40f, 0f, 0f, 0f, 1f, "")]          // zero height
