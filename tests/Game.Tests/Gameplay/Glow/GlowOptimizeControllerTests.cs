@@ -173,6 +173,7 @@ public class GlowOptimizeControllerTests
     [InlineData(new[] { "--glow", "off" }, false)]
     [InlineData(new[] { "--glow", "on" }, true)]
     [InlineData(new string[0], null)]
+    [InlineData(new[] { "--glow", "bright" }, null)]
     public void The_glow_switch_is_unset_when_absent(string[] args, bool? expected) =>
         Assert.Equal(expected, LaunchOptions.From(CommandLine.Parse(args)).Glow);
 
