@@ -13,6 +13,7 @@ public static class Program
         ["board-objects"] = BoardObjectsBench.Run,
         ["levelmap"] = LevelMapBench.Run,
         ["leaderboard"] = LeaderboardBench.Run,
+        ["glow"] = GlowBench.Run,
     };
 
     public static int Main(string[] args)

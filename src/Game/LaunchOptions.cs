@@ -20,8 +20,8 @@ public sealed class LaunchOptions
     /// <summary>--ads fill|nofill|fail: how the stand-in ad networks answer.</summary>
     public string Ads { get; init; } = "fill";
 
-    /// <summary>--glow on|off.</summary>
-    public bool Glow { get; init; } = true;
+    /// <summary>--glow on|off: the glow for this run, whatever the record says; null when the switch is absent.</summary>
+    public bool? Glow { get; init; }
 
     /// <summary>--promo: open the promo-video scene.</summary>
     public bool Promo { get; init; }
@@ -43,6 +43,9 @@ public sealed class LaunchOptions
             Log.Warning($"--ads {ads} is not one of fill, nofill, fail; using fill.");
             ads = "fill";
         }
+        bool? glow = cl.GetBool("--glow");
+        if (cl.Has("--glow") && glow == null)
+            Log.Warning($"--glow {cl.Get("--glow")} is not one of on, off; the saved graphics setting decides.");
         var options = new LaunchOptions
         {
             Scene = cl.Get("--scene"),
@@ -50,7 +53,7 @@ public sealed class LaunchOptions
             Autoplay = cl.Has("--autoplay"),
             Language = cl.Get("--lang"),
             Ads = ads,
-            Glow = cl.GetBool("--glow") ?? true,
+            Glow = glow,
             Promo = cl.Has("--promo"),
             Cheat = cl.Has("--cheat"),
             PressBackAt = cl.GetInt("--press-back-at"),

@@ -39,6 +39,8 @@ public static class SceneCatalog
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
         // Loaded by the boot only: it needs what the boot scene built.
         SceneManager.Register(GameScenes.Main, GameScenes.BuildMain);
+        // The recording scene: only --promo opens it, never --scene or the game's own code.
+        SceneManager.Register(PromoScene.Name, () => PromoScene.Build());
         LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
         if (DialogScene.For(scene) is Action dialog) SceneManager.Register(scene, Scenes[scene] = dialog);
@@ -47,6 +49,6 @@ public static class SceneCatalog
             Log.Error($"Unknown scene {scene}; known scenes: {string.Join(", ", Scenes.Keys)}.");
             scene = DefaultScene;
         }
-        SceneManager.LoadScene(scene);
+        SceneManager.LoadScene(launch.Promo ? PromoScene.Name : scene);
     }
 }

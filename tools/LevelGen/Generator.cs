@@ -112,6 +112,7 @@ public static class Generator
         // Promo map.
         var promo = Promo();
         foreach (var (file, data) in MapWriter.Files(promo)) Keep($"MapVideo/map401/{file}", data);
+        Keep("MapVideo/map401/path.txt", Encoding.UTF8.GetBytes(PromoPathText()));
 
         Clean("MapsNew", keep); Clean("Packs", keep); Clean("LevelIcons", keep); Clean("MapVideo", keep);
         if (mapDlc) Clean("MapDLC", keep);
@@ -123,6 +124,15 @@ public static class Generator
         }
         log.WriteLine($"Generated {all.Length} levels, {packs.Count} packs; {written} files changed.");
     }
+
+    /// <summary>
+    /// The promo volley's path in map pixels, the launch point first: up to the right wall under the heart,
+    /// across the heart to the left wall, back across to the right wall and out over the top.
+    /// </summary>
+    public static readonly (int x, int y)[] PromoPathPoints = { (375, -958), (740, -690), (10, -430), (740, -215), (470, -30) };
+
+    public static string PromoPathText() =>
+        string.Concat(PromoPathPoints.Select(p => FormattableString.Invariant($"{p.x},{p.y}\n")));
 
     public static LevelMap Promo() => LevelDesigner.Design(60, "heart", "map401", Rng.For("promo", 401));
 

@@ -134,7 +134,24 @@ public static class Validator
         setContext("MapVideo/map401");
         CheckLevel("MapVideo/map401", GameUtils.LoadPositionData("MapVideo/map401/position"), GameUtils.LoadInsideRectData("MapVideo/map401/inside_rect"),
             GameUtils.LoadSpriteResource("MapVideo/map401/lumoData"), wires, problem, playable: true, Assets.LoadImage("MapVideo/map401/lumoData"));
+        CheckPromoPath(problem);
         setContext(null);
+    }
+
+    // The volley must stay on the board: inside the side walls (a ball's radius in) and between the top and the launch line.
+    static void CheckPromoPath(Action<string> problem)
+    {
+        var points = PromoPath.Read(Assets.LoadText(PromoPath.File), PromoPath.File);
+        if (points == null) { problem($"{PromoPath.File}: missing or unreadable"); return; }
+        if (points.Count < 2) problem($"{PromoPath.File}: {points.Count} points, a path needs the launch point and at least one more");
+        float margin = VideoBall.Radius * 100f;
+        float bottom = (GameplayView.LAUNCH_Y - 6.675f) * 100f - 1f;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            if (p.X < margin || p.X > 750f - margin || p.Y > -margin || p.Y < bottom)
+                problem($"{PromoPath.File}: point {i + 1} ({p.X},{p.Y}) is off the board");
+        }
     }
 
     static void CheckColor(string where, string? text, Action<string> problem)

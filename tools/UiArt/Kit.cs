@@ -374,6 +374,13 @@ public static class Kit
         c.Restore();
     }
 
+    /// <summary>The debug dot: a plain white disc, tinted when drawn.</summary>
+    public static readonly Piece Dot = new("dot", 64, 64, null, (c, w, h) =>
+    {
+        using var p = Fill(SKColors.White);
+        c.DrawCircle(w / 2f, h / 2f, w / 2f - 1f, p);
+    });
+
     private static void Glow(SKCanvas c, int w, int h)
     {
         using var p = new SKPaint

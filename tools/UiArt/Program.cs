@@ -18,6 +18,8 @@ public static class Program
         var kit = Kit.Build();
         Atlas.Write(kit, Path.Combine(output, "UiKit"));
         Console.WriteLine($"UiArt: {kit.Count} sprites -> {Path.Combine(output, "UiKit")}.png");
+        // The debug dot has a sheet of its own, so the resource table can load it without the whole kit.
+        Atlas.Write(new List<Piece> { Kit.Dot }, Path.Combine(output, "dot"));
         return 0;
     }
 

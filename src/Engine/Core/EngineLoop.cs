@@ -510,6 +510,7 @@ public static class EngineLoop
         Settings.ResetInMemory();
         Camera.ResetAll();
         RenderPipeline.Reset();
+        DebugLines.Reset();
         Audio.Reset();
     }
 }

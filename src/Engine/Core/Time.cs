@@ -39,6 +39,24 @@ public static class Time
     /// <summary>True while physics steps run, so FixedUpdate code can tell.</summary>
     public static bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// Real seconds between the last two drawn frames by the host's wall clock (0 until a host reports one).
+    /// The logic steps are fixed, so this is the only measure of how fast the machine really draws.
+    /// </summary>
+    public static float DrawnFrameInterval { get; private set; }
+
+    /// <summary>A scripted run (a frame limit): every frame is one step by definition.</summary>
+    public static bool Scripted { get; set; }
+
+    /// <summary>The host reports the wall-clock time between two drawn frames.</summary>
+    public static void ReportDrawnFrame(float realSeconds)
+    {
+        if (realSeconds > 0f && float.IsFinite(realSeconds)) DrawnFrameInterval = realSeconds;
+    }
+
+    /// <summary>The interval a frame-rate meter should read: the step in a scripted or undrawn run, else the drawn interval.</summary>
+    public static float FrameInterval => Scripted || DrawnFrameInterval <= 0f ? UnscaledDeltaTime : DrawnFrameInterval;
+
     internal static void BeginFrame(float realDelta)
     {
         if (!(realDelta >= 0f) || !float.IsFinite(realDelta)) realDelta = 0f;
@@ -74,5 +92,7 @@ public static class Time
         FrameCount = 0;
         TimeSinceStart = RealTimeSinceStart = FixedTime = 0f;
         InFixedStep = false;
+        DrawnFrameInterval = 0f;
+        Scripted = false;
     }
 }

@@ -15,7 +15,7 @@ public sealed class GlowPass : IRenderPass, IDisposable
 
     public GlowPass(int layerMask)
     {
-        _source = new LayerTarget(layerMask, 1);
+        _source = new LayerTarget(layerMask, 1) { GlowableOnly = true };
     }
 
     public int Order => 100;
@@ -44,6 +44,12 @@ public sealed class GlowPass : IRenderPass, IDisposable
 
     /// <summary>Each step up adds the smaller (wider) blur at this weight, widening the halo.</summary>
     public float Spread { get; set; } = 0.8f;
+
+    /// <summary>Share of the sharp glow source added back under the halo, for a bright core (0: halo only).</summary>
+    public float CoreShare { get; set; }
+
+    /// <summary>The source target (the glowable renderers of its layers, at the reduced size).</summary>
+    public LayerTarget Source => _source;
 
     /// <summary>The pass last added to the pipeline by <see cref="Install"/>.</summary>
     public static GlowPass? Active { get; private set; }
@@ -119,6 +125,8 @@ public sealed class GlowPass : IRenderPass, IDisposable
         var c = new Color(Math.Min(k, 1f), Math.Min(k, 1f), Math.Min(k, 1f), Math.Min(k, 1f));
         batch.Draw(_chain[0], full, c);
         if (k > 1f) batch.Draw(_chain[0], full, new Color(k - 1f, k - 1f, k - 1f, k - 1f));
+        float core = MathHelper.Clamp(CoreShare, 0f, 1f);
+        if (core > 0f) batch.Draw(src, full, new Color(core, core, core, core));
         batch.End();
     }
 }

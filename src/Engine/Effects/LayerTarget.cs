@@ -20,19 +20,32 @@ public sealed class LayerTarget : IDisposable
     /// <summary>The target is the canvas size shifted right by this many bits (1: half size).</summary>
     public int DownSample { get; set; }
 
+    /// <summary>Draws only the renderers marked <see cref="Renderer.Glowable"/> (the glow's source).</summary>
+    public bool GlowableOnly { get; set; }
+
     public RenderTarget2D? Target { get; private set; }
+
+    /// <summary>
+    /// The target's size: the design canvas shifted down, whatever the window's size, since the host draws
+    /// every frame from that canvas and the blur hides the difference at a larger window.
+    /// </summary>
+    public static Point SizeFor(int downSample)
+    {
+        int shift = Math.Clamp(downSample, 0, 4);
+        return new Point(EngineInfo.DesignWidth >> shift, EngineInfo.DesignHeight >> shift);
+    }
 
     /// <summary>Draws the layers into the target (cleared to transparent) and puts <paramref name="restore"/> back as the render target.</summary>
     public RenderTarget2D Render(RenderContext ctx, RenderTarget2D? restore)
     {
-        int shift = Math.Clamp(DownSample, 0, 4);
-        int w = EngineInfo.DesignWidth >> shift, h = EngineInfo.DesignHeight >> shift;
+        var size = SizeFor(DownSample);
+        int w = size.X, h = size.Y;
         Target = Ensure(ctx.Device, Target, w, h);
         ctx.End();
         ctx.Device.SetRenderTarget(Target);
         ctx.Device.Clear(Color.Transparent);
         ctx.SetBatchTransform(Matrix.CreateScale(w / (float)EngineInfo.DesignWidth, h / (float)EngineInfo.DesignHeight, 1f));
-        RenderPipeline.World.RenderLayers(ctx, LayerMask);
+        RenderPipeline.World.RenderLayers(ctx, LayerMask, GlowableOnly);
         ctx.End();
         ctx.SetBatchTransform(ctx.TargetTransform);
         ctx.Device.SetRenderTarget(restore);

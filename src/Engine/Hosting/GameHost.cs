@@ -24,6 +24,7 @@ public sealed class GameHost : Game
     private int _drawsMeasured;
     private bool _logicRanSinceDraw;
     private bool _booted;
+    private long _lastDrawTimestamp;
 
     public static Letterbox CurrentLetterbox { get; private set; } = new(EngineInfo.DesignWidth, EngineInfo.DesignHeight);
 
@@ -38,6 +39,7 @@ public sealed class GameHost : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
+        Time.Scripted = options.Frames != null;
         _pacer = new FramePacer(TimeProvider.System, Step, options.MaxStepsPerFrame);
         _drawBytes = new long[options.Frames is int f ? f - f / 2 : 0];
         IsMouseVisible = true;
@@ -135,6 +137,9 @@ public sealed class GameHost : Game
     {
         if (_ctx == null) return;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastDrawTimestamp != 0) Time.ReportDrawnFrame((float)((now - _lastDrawTimestamp) / (double)System.Diagnostics.Stopwatch.Frequency));
+        _lastDrawTimestamp = now;
         var box = CurrentLetterbox.Destination;
         _canvas = Effects.LayerTarget.Ensure(GraphicsDevice, _canvas, box.Width, box.Height);
         RenderFrame(_canvas);

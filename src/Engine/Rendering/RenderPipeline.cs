@@ -109,17 +109,13 @@ public sealed class WorldPass : IRenderPass
 
     public void Render(RenderContext ctx) => RenderLayers(ctx, ctx.Camera?.CullingMask ?? LayerMask.Everything);
 
-    /// <summary>Draws the renderers on the layers of <paramref name="layerMask"/> (the glow draws its bright layer this way).</summary>
-    public void RenderLayers(RenderContext ctx, int layerMask)
+    /// <summary>
+    /// Draws the renderers on the layers of <paramref name="layerMask"/>; with <paramref name="glowableOnly"/>
+    /// only those marked <see cref="Renderer.Glowable"/> (the glow's source is drawn this way).
+    /// </summary>
+    public void RenderLayers(RenderContext ctx, int layerMask, bool glowableOnly = false)
     {
-        _visible.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            if (!r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(layerMask, r.GameObject.Layer)) continue;
-            _visible.Add(r);
-        }
-        _visible.Sort(ByOrder);
+        Select(layerMask, glowableOnly, _visible);
         for (int i = 0; i < _visible.Count; i++)
         {
             var r = _visible[i];
@@ -127,6 +123,20 @@ public sealed class WorldPass : IRenderPass
             catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on {r.GameObject.Path}"); }
         }
         LastDrawn = _visible.Count;
+    }
+
+    /// <summary>The renderers that would draw for this mask, in drawing order, into <paramref name="into"/> (cleared first).</summary>
+    public void Select(int layerMask, bool glowableOnly, List<Renderer> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(layerMask, r.GameObject.Layer)) continue;
+            if (glowableOnly && !r.Glowable) continue;
+            into.Add(r);
+        }
+        into.Sort(ByOrder);
     }
 
     private static int Compare(Renderer a, Renderer b)

@@ -22,6 +22,12 @@ public abstract class Renderer : Component
     /// <summary>Drawn only while visible, enabled and on an active object.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Drawn into the glow's source when on one of its layers. Only what should bloom carries it (a lit
+    /// piece in its glow look, a ball), so grey pieces, labels and backgrounds on those layers stay sharp.
+    /// </summary>
+    public bool Glowable { get; set; }
+
     /// <summary>Sets the sorting layer by name.</summary>
     public string SortingLayerName { set => SortingLayer = SortingLayers.Get(value); }
 

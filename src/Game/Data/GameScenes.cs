@@ -18,6 +18,12 @@ public static class GameScenes
     /// <summary>The render layer of the glow post-process.</summary>
     public static int GlowLayer => Layers.Define("Glow");
 
+    /// <summary>The layers whose glowable renderers bloom: the lit pieces, the balls and the glow layer's effects.</summary>
+    public static int GlowLayers => 1 << BoardLayers.Lumo | 1 << BoardLayers.Ball | 1 << GlowLayer;
+
+    /// <summary>The glow's strength on the game's camera, tuned for the look.</summary>
+    public const float GlowIntensity = 2.2f;
+
     public static void BuildBoot() => BuildBoot(LaunchOptions.Current);
 
     public static BootLoaderManager BuildBoot(LaunchOptions launch)
@@ -25,12 +31,15 @@ public static class GameScenes
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.BackgroundColor = LoadingView.BackgroundColor;
         SceneObject.DontDestroyOnLoad(cam.GameObject);
-        if (launch.Glow)
-        {
-            var glow = GlowPass.Install(1 << GlowLayer);
-            glow.Intensity = 2.6f;
-            glow.Iterations = 4;
-        }
+        // The glow of the lit pieces, the balls and the glow layer's effects, switched by the record or --glow.
+        var composite = GlowPrePass.Attach(cam, GlowLayers, GlowIntensity);
+        var glowController = cam.GameObject.AddComponent<GlowOptimizeController>();
+        glowController.glowComposite = composite;
+        glowController.glowPrePass = cam.GameObject.GetComponent<GlowPrePass>();
+        glowController.fpsDisplay = cam.GameObject.AddComponent<FPSDisplay>();
+        glowController.forcedGlow = launch.Glow;
+        // Until the record is read, the switch (or the default "high") holds.
+        glowController.ChangeGraphic(launch.Glow != false);
 
         UiTemplates.RegisterAll();
         var ui = Ui.CreateCanvas("UIRoot").GameObject;

@@ -24,12 +24,8 @@ public static class BoardObjectsScene
         Physics2D.Gravity = new Vector2(0f, -9.81f);
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.BackgroundColor = BoardColor;
-        if (LaunchOptions.Current.Glow)
-        {
-            var glow = GlowPass.Install(1 << BoardLayers.Lumo | 1 << BoardLayers.Ball | 1 << glowLayer);
-            glow.Intensity = 2.2f;
-            glow.Iterations = 4;
-        }
+        if (LaunchOptions.Current.Glow != false)
+            GlowPrePass.Attach(cam, 1 << BoardLayers.Lumo | 1 << BoardLayers.Ball | 1 << glowLayer, 2.2f);
 
         // The tables the save record's defaults read, as the boot loads them before the record.
         ConfigManager.Instance!.LoadAllNow();
@@ -59,6 +55,7 @@ public static class BoardObjectsScene
         avatarSprite.Sprite = art.Ball;
         avatarSprite.Size = new Vector2(0.24f, 0.24f);
         avatar.Layer = BoardLayers.Ball;
+        avatarSprite.Glowable = true;
         board.m_newBallAvatar = avatar;
         board.m_temp_lauch_x = 21f;
         for (int i = 0; i < 10; i++)

@@ -26,7 +26,7 @@ public static class EffectsScene
         var shake = (ShakeableTransform)camObj.AddComponent(new ShakeableTransform { Random = new RandomSource(45) });
         shake.maximumTranslationShake = new Vector3(0.08f, 0.08f, 0f);
         shake.maximumAngularShake = Vector3.Zero;
-        if (LaunchOptions.Current.Glow)
+        if (LaunchOptions.Current.Glow != false)
         {
             var glow = GlowPass.Install(1 << glowLayer);
             glow.Intensity = 2.6f;

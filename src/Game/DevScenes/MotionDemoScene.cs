@@ -66,6 +66,7 @@ public static class MotionDemoScene
             var sr = o.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite;
             sr.Color = Palette[(row + col) % Palette.Length];
+            sr.Glowable = true;
             var poly = o.AddComponent<PolygonCollider2D>();
             poly.SharedMaterial = material;
             var mark = o.AddComponent<PieceMark>();
@@ -94,6 +95,7 @@ public static class MotionDemoScene
             var sr = b.AddComponent<SpriteRenderer>();
             sr.Sprite = ballSprite;
             sr.SortingOrder = 5;
+            sr.Glowable = true;
             var rb = b.AddComponent<Rigidbody2D>();
             rb.GravityScale = 0f;
             rb.FixedRotation = true;

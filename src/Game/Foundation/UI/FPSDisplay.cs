@@ -3,7 +3,8 @@ using Glowbounce.Engine;
 
 /// <summary>
 /// Measures a smoothed frame time (the glow lowers its quality on slow machines from it) and can
-/// show it as "16.7 ms (60 fps)".
+/// show it as "16.7 ms (60 fps)". It reads the wall-clock time between drawn frames: the logic runs a fixed
+/// step whatever the machine does, so the step would always read 60. A scripted run reads the step.
 /// </summary>
 public class FPSDisplay : Component
 {
@@ -24,7 +25,7 @@ public class FPSDisplay : Component
 
     protected override void Update()
     {
-        Sample(Time.UnscaledDeltaTime);
+        Sample(Time.FrameInterval);
         if (!showGUI) return;
         if (fpsText != null)
         {

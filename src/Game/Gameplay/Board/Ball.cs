@@ -274,6 +274,9 @@ public class Ball : Component, ICollisionListener
         sr.Sprite = skin;
         sr.Size = new Vector2(2f * Radius + 0.04f, 2f * Radius + 0.04f);
         sr.SortingOrder = 10;
+        // The ball and its trail leave a faint glow.
+        sr.Glowable = true;
+        trail.Glowable = true;
         var ball = o.AddComponent<Ball>();
         ball.rg = body;
         ball.circle = col;

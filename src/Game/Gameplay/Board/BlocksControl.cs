@@ -101,6 +101,7 @@ public class BlocksControl : Component, ICollisionListener
             sr.Size = new Vector2(brickW - 0.04f, 0.28f);
             sr.Color = new Color(80, 230, 255);
             sr.SortingOrder = 6;
+            sr.Glowable = true;
             control.lsBlock.Add(sr);
         }
         var text = new SceneObject("hpText", o).AddComponent<WorldText>();

@@ -214,6 +214,8 @@ public class LumoPiece : Component
     {
         if (spriteRenderer == null) return;
         spriteRenderer.Look = look;
+        // Only a piece in its lit look blooms; grey, the white flash and a preview stay sharp.
+        spriteRenderer.Glowable = look == SpriteLook.Normal && !isReview;
         spriteRenderer.Color = look switch
         {
             SpriteLook.Grey => BoardLayers.GreyTint,

@@ -101,6 +101,7 @@ public class ScoreTextControl : Component, IPoolable
         }
         control.glow.FontSize = 0.34f;
         control.glow.Color = GlowColor;
+        control.glow.Glowable = true;
         control.text.Color = TextColor;
         return root;
     }

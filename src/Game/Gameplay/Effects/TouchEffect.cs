@@ -25,6 +25,7 @@ public static class TouchEffect
         sparks.Damping = 6f;
         sparks.MaxParticles = 24;
         sparks.SortingOrder = 40;
+        sparks.Glowable = true;
 
         var ringObj = new SceneObject("Ring", root) { Layer = glowLayer };
         var ring = ringObj.AddComponent<ParticleSystem>();
@@ -37,6 +38,7 @@ public static class TouchEffect
         ring.StartColor = new Color(150, 230, 255, 110);
         ring.MaxParticles = 2;
         ring.SortingOrder = 39;
+        ring.Glowable = true;
         ring.Texture = RingTexture();
         ringObj.AddComponent<FollowBurst>().Leader = sparks;
         return sparks;
