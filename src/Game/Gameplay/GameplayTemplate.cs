@@ -13,7 +13,7 @@ public static class GameplayTemplate
 {
     /// <summary>Face heights of the playfield: the top wall under the top bar, the bottom wall on the launch line.</summary>
     public const float TopFace = 5.0f, HalfWidth = 3.75f;
-    public static float BottomFace => GameplayView.LAUNCH_Y - Ball.Radius - 0.01f;
+    public static float BottomFace => GameplayView.LAUNCH_Y - Ball.Radius - 0.05f;
     public static readonly Color BoardColor = new(6, 7, 18);
     public static readonly Color AimGold = new(255, 200, 70);
 

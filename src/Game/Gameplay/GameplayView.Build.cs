@@ -117,6 +117,9 @@ public partial class GameplayView
         {
             cameraShake = camera.AddComponent<ShakeableTransform>();
             cameraShake.Random = GameManager.Instance.Random;
+            // A short knock: a few pixels and a degree, not the whole board swinging.
+            cameraShake.maximumTranslationShake = new Vector3(0.06f, 0.06f, 0f);
+            cameraShake.maximumAngularShake = new Vector3(0f, 0f, 0.6f);
         }
         if (Glowbounce.LaunchOptions.Current.Autoplay && GameObject.GetComponent<AutoPlayer>() == null) GameObject.AddComponent<AutoPlayer>();
         var map = ReadMap(level);

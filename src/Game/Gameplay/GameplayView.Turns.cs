@@ -162,8 +162,8 @@ public partial class GameplayView
         m_textAvailble.GameObject.SetActive(true);
     }
 
-    /// <summary>The count label sits this far above the ball, so the ball does not cover it.</summary>
-    public const float CountLabelLift = 0.12f;
+    /// <summary>The count label sits under the launch line, where neither the ball nor the arrow covers it.</summary>
+    public const float CountLabelLift = -0.43f;
 
     /// <summary>
     /// One frame of a board move at <see cref="MoveSpeed"/>: every piece, wire, mask and item moves, the
