@@ -11,6 +11,7 @@ public static class Program
         ["effects"] = EffectsBench.Run,
         ["boot"] = BootBench.Run,
         ["board-objects"] = BoardObjectsBench.Run,
+        ["volley"] = VolleyBench.Run,
     };
 
     public static int Main(string[] args)
