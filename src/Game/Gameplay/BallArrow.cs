@@ -14,6 +14,8 @@ public class BallArrow : Component
     /// <summary>Half the valid cone: directions strictly within this many degrees of straight up.</summary>
     public const float MaxAngle = 85f;
     public const int BounceSlots = 3;
+    /// <summary>The soft golden glow of a bounce marker.</summary>
+    public static readonly Color RingColor = new(255, 214, 110, 230);
 
     public LineRenderer? line;
     public float step = 0.25f;
@@ -216,6 +218,8 @@ public class BallArrow : Component
             {
                 var marker = pool.GetObjectInstance();
                 marker.LocalPosition = p;
+                var ring = marker.GameObject.GetComponent<SpriteRenderer>();
+                if (ring != null) ring.Color = RingColor;
                 nodePool = pool;
             }
             points.Add(p);

@@ -5,7 +5,7 @@ namespace Game.Tests.Gameplay.Play;
 public class AutoPlayTests
 {
     // Plays a level to its end with the built-in player; every turn the balls come home exactly once.
-    private static (bool won, int turns) Play(int level)
+    private static (bool won, int turns) Play(int level, bool ended = true)
     {
         using var f = new PlayFixture(seed: 1);
         DataAPIManager.Instance!.LocalData.playerData.currentLevel = level;
@@ -23,6 +23,7 @@ public class AutoPlayTests
             }
             Assert.True(board.m_stop_ball_count <= board.m_ball_list.Count);
         }
+        if (ended) Assert.True(board.m_isEndGame, $"level {level} did not end");
         bool won = board.m_isEndGame && board.lsIndexLumoOnMap.Count == 0;
         return (won, board.m_currentTurn);
     }
@@ -36,4 +37,14 @@ public class AutoPlayTests
         var (won, turns) = Play(level);
         Assert.True(won, $"level {level} not won after {turns} turns");
     }
+
+    public static IEnumerable<object[]> LaterLevels()
+    {
+        for (int level = 4; level <= 20; level++) yield return new object[] { level };
+    }
+
+    // A level not won here is a content finding, not a fault: the test asks for an end without a fault.
+    [Theory]
+    [MemberData(nameof(LaterLevels))]
+    public void The_built_in_player_plays_the_packaged_levels_to_an_end(int level) => Play(level);
 }
