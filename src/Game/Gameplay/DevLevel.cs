@@ -7,7 +7,10 @@ using Glowbounce.Engine;
 /// </summary>
 public static class DevLevel
 {
-    public static void Open(int level)
+    public static void Open(int level) => Open(level, exitOnFailure: false);
+
+    /// <summary>Opens <paramref name="level"/>; with <paramref name="exitOnFailure"/> (the --level run) a level that cannot be built ends the run with exit code 1.</summary>
+    public static void Open(int level, bool exitOnFailure)
     {
         var manager = GameManager.Instance;
         manager.MaxReflect = 2;
@@ -15,21 +18,29 @@ public static class DevLevel
         GameDefine.isPlayTest = level > current;
         if (level <= VessaDLC.LevelsPackaged || GameDefine.isTest)
         {
-            OpenNow(level);
+            OpenNow(level, exitOnFailure);
             return;
         }
         string pack = VessaDLC.GetPackName(level);
         VessaDLC.Instance.CheckBundleAsset(pack, ok =>
         {
-            if (!ok) Log.Error($"Level {level} cannot be built: its map pack \"{pack}\" could not be loaded");
-            else OpenNow(level);
+            if (ok) OpenNow(level, exitOnFailure);
+            else Fail(level, $"Level {level} cannot be built: its map pack \"{pack}\" could not be loaded", exitOnFailure);
         });
     }
 
-    private static void OpenNow(int level)
+    private static void OpenNow(int level, bool exitOnFailure)
     {
         MainMenuView.OpenLevel(level);
         var board = GameManager.Instance.gameplayView;
-        if (board == null || !board.isSetup) Log.Error($"Level {level} cannot be built; see the line above");
+        if (board == null || !board.isSetup) Fail(level, $"Level {level} cannot be built; the run ends", exitOnFailure);
+    }
+
+    private static void Fail(int level, string line, bool exit)
+    {
+        Log.Error(line);
+        if (!exit) return;
+        Log.CloseFile();
+        Environment.Exit(1);
     }
 }
