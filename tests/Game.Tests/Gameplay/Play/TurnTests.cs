@@ -115,3 +115,46 @@ public class TurnTests
         Assert.False(board.m_isEndGame);
     }
 }
+
+public class IdleFlickerTests
+{
+    // Leaves <paramref name="left"/> pieces on the board, the others broken as a break leaves them.
+    private static GameplayView BoardWith(PlayFixture f, int left)
+    {
+        var board = f.Start(12);
+        f.Host.Step(2);
+        Assert.True(board.lsLumo.Count > 13);
+        for (int i = 0; i < board.lsLumo.Count - left; i++)
+        {
+            var piece = board.lsLumo[i];
+            piece.GameObject.SetActive(false);
+            board.lsIndexLumoOnMap.Remove(int.Parse(piece.GameObject.Name, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        foreach (var piece in board.listLumo) piece.isAnimation = false;
+        return board;
+    }
+
+    [Fact]
+    public void With_12_pieces_left_one_live_piece_flickers()
+    {
+        using var f = new PlayFixture();
+        var board = BoardWith(f, 12);
+        board.RandomLumoAnimtion();
+        int live = 0, dead = 0;
+        foreach (var piece in board.listLumo)
+            if (piece.isAnimation) { if (piece.GameObject.ActiveSelf) live++; else dead++; }
+        Assert.Equal(1, live);
+        Assert.Equal(0, dead);
+    }
+
+    [Fact]
+    public void With_13_pieces_left_9_to_11_draws_flicker()
+    {
+        using var f = new PlayFixture();
+        var board = BoardWith(f, 13);
+        board.RandomLumoAnimtion();
+        int asked = 0;
+        foreach (var piece in board.listLumo) if (piece.isAnimation) asked++;
+        Assert.InRange(asked, 1, 11);
+    }
+}
