@@ -20,6 +20,9 @@ public static class GameplayTemplate
     /// <summary>The layer of the aim's walls: the rays see it, nothing collides with it.</summary>
     public static int AimBoundLayer => Layers.Define("AimBound");
 
+    /// <summary>The bombs' layer, so the aim meets them and not the other items, the top trigger or the balls' walls.</summary>
+    public static int BombLayer => Layers.Define("Bomb");
+
     public static SceneObject Build()
     {
         BoardLayers.Ensure();
@@ -89,7 +92,7 @@ public static class GameplayTemplate
         var arrowRoot = new SceneObject("BallArrow", root);
         var arrow = arrowRoot.AddComponent<BallArrow>();
         arrow.checkDrag = arrowRoot.AddComponent<CanDrag>();
-        arrow.layerAim = 1 << aimLayer | 1 << BoardLayers.Lumo | 1 << 0;
+        arrow.layerAim = 1 << aimLayer | 1 << BoardLayers.Lumo | 1 << BombLayer;
         arrow.layerFree = arrow.layerAim;
         var arrowSprite = new SceneObject("Arrow", arrowRoot);
         arrowSprite.Transform.LocalPosition = new Vector3(0f, 0.42f, 0f);

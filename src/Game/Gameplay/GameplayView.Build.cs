@@ -320,6 +320,7 @@ public partial class GameplayView
                 return;
             }
             o = boomPrefab?.Invoke();
+            if (o != null) o.Layer = GameplayTemplate.BombLayer;
             o?.GetComponent<Boom>()?.OnSetup(life, isLaser);
         }
         else if (key.Contains("Skill_changedirection", StringComparison.Ordinal)) o = directionChangerPrefab?.Invoke();

@@ -64,3 +64,21 @@ public class AimTests
         Assert.Equal(dots, board.m_ballArrow!.ShowNode(Vector2.Zero, distance, Vector2.UnitY));
     }
 }
+
+public class AimMaskTests
+{
+    [Fact]
+    public void The_aim_meets_its_own_walls_pieces_and_bombs_only()
+    {
+        using var f = new PlayFixture();
+        var board = f.Start(1);
+        int mask = board.m_ballArrow!.layerAim;
+        Assert.True(Glowbounce.Engine.LayerMask.Contains(mask, GameplayTemplate.AimBoundLayer));
+        Assert.True(Glowbounce.Engine.LayerMask.Contains(mask, BoardLayers.Lumo));
+        Assert.True(Glowbounce.Engine.LayerMask.Contains(mask, GameplayTemplate.BombLayer));
+        foreach (var name in new[] { "DetectBound", "LeftBound", "TopBound", "BottomBound" })
+            Assert.False(Glowbounce.Engine.LayerMask.Contains(mask, board.GameObject.Parent!.Find("Bounds/" + name)!.Layer), name);
+        Assert.False(Glowbounce.Engine.LayerMask.Contains(mask, BoardLayers.Ball));
+        Assert.False(Glowbounce.Engine.LayerMask.Contains(mask, 0)); // the items' layer
+    }
+}
