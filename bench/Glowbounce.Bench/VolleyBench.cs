@@ -6,7 +6,7 @@ using Microsoft.Xna.Framework;
 namespace Glowbounce.Bench;
 
 /// <summary>
-/// A real level under a full volley: the densest packaged level built by the board, 374 balls released
+/// A real level under a full volley: level 402 (the densest) from its pack, built by the board, 374 balls released
 /// at time scale 3, then frames of update and physics timed with their allocations; and the level build.
 /// </summary>
 public static class VolleyBench
@@ -24,11 +24,19 @@ public static class VolleyBench
         gm.MaxReflect = 2;
         new SceneObject("Main Camera").AddComponent<Camera>();
         ScenePools.Create(new SceneObject("Pools"), null, 0, gm.Random);
-        int level = DensestPackaged();
-        gm.CreateMap(level, 0);
+        // The last level is the densest; its pack loads through the game's own pack path.
+        int level = GameDefine.levelMax;
+        DevLevel.Open(level);
+        for (int i = 0; i < 20000 && gm.gameplayView?.isSetup != true; i++) host.Step();
+        if (gm.gameplayView?.isSetup != true)
+        {
+            level = DensestPackaged();
+            gm.CreateMap(level, 0);
+        }
         var sw = Stopwatch.StartNew();
         const int builds = 5;
         for (int i = 0; i < builds; i++) gm.CreateMap(level, 0);
+        if (gm.gameplayView!.levelMap != level) throw new InvalidOperationException("the board is not the measured level");
         double build = sw.Elapsed.TotalMilliseconds / builds;
         var board = gm.gameplayView!;
         host.Step(2);
