@@ -14,6 +14,7 @@ public static class Program
         ["levelmap"] = LevelMapBench.Run,
         ["leaderboard"] = LeaderboardBench.Run,
         ["glow"] = GlowBench.Run,
+        ["volley"] = VolleyBench.Run,
     };
 
     public static int Main(string[] args)

@@ -90,6 +90,13 @@ public sealed class Camera : Component
         return new Vector2((canvas.X - EngineInfo.DesignWidth / 2f) / s, (EngineInfo.DesignHeight / 2f - canvas.Y) / s);
     }
 
+    /// <summary>World-to-canvas for the default camera; the inverse of <see cref="DefaultCanvasToWorld"/>.</summary>
+    public static Vector2 DefaultWorldToCanvas(Vector2 world)
+    {
+        const float s = EngineInfo.PixelsPerUnit;
+        return new Vector2(world.X * s + EngineInfo.DesignWidth / 2f, EngineInfo.DesignHeight / 2f - world.Y * s);
+    }
+
     public static IReadOnlyList<Camera> AllCameras => All;
 
     protected override void OnEnable()

@@ -47,7 +47,7 @@ public sealed class BootSteps
     public Action<int> SetCurrentLevel = level => DataAPIManager.Instance!.LocalData.playerData.currentLevel = level;
     public Func<float, IEnumerator> SetupHome = timer => MainMenuView.Instance.OnSetup(timer);
     /// <summary>A --level run: the level opens in the in-game view in place of the home's set-up.</summary>
-    public Action<int> OpenLevel = MainMenuView.OpenLevel;
+    public Action<int> OpenLevel = level => DevLevel.Open(level, exitOnFailure: true);
 
     // ---- the start and the bar
     public Action HideHome = () => MainMenuView.Instance.OnHide();

@@ -30,5 +30,36 @@ public class SecondChanceDialog : BaseDialog
         return dialog.GameObject;
     }
 
-    public override void OnInit() => UiKit.WireClose(this, UiKit.FindButton(GameObject, "Container/btnCancel"));
+    public override void OnInit()
+    {
+        UiKit.FindButton(GameObject, "Container/btnCancel")?.OnClick.AddListener(ToGameOver);
+        UiKit.FindButton(GameObject, "Container/BotBtn/btnGet")?.OnClick.AddListener(Revive);
+        UiKit.FindButton(GameObject, "Container/BotBtn/btnGetAds")?.OnClick.AddListener(Revive);
+    }
+
+    /// <summary>With the one revive of the level used, the offer goes straight to the result.</summary>
+    public override void OnSetup(DialogParam? param = null)
+    {
+        base.OnSetup(param);
+        if (GameDefine.isRevice) ToGameOver();
+    }
+
+    /// <summary>The player revives: the level's one revive is used and the board moves up.</summary>
+    public void Revive()
+    {
+        GameDefine.isRevice = true;
+        DialogManager.Instance?.HideDialog(this);
+        var manager = GameManager.Instance;
+        GameManager.Raise(manager.OnReviceHandle, nameof(GameManager.OnReviceHandle));
+    }
+
+    /// <summary>The result screen of the loss, with the stars so far.</summary>
+    public void ToGameOver()
+    {
+        DialogManager.Instance?.HideDialog(this);
+        var board = GameManager.Instance.gameplayView;
+        var param = new GameoverViewParam { numStar = board?.SetStar(board.score) ?? 0, isWin = false, exp = 0 };
+        ViewManager.Instance?.SwitchView(ViewIndex.GameoverView, param);
+        kelvo.tracking.TrackingManager.OnMatchFinished();
+    }
 }

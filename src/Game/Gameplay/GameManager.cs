@@ -263,7 +263,7 @@ public partial class GameManager : SingletonMono<GameManager>
     {
         if (boardTemplateChecked) return;
         boardTemplateChecked = true;
-        if (!Templates.Exists(BoardTemplatePath)) Templates.Register(BoardTemplatePath, GameplayView.BuildBoard);
+        if (!Templates.Exists(BoardTemplatePath)) Templates.Register(BoardTemplatePath, GameplayTemplate.Build);
     }
 
     // ---------------------------------------------------------------- rules

@@ -1,28 +1,127 @@
 using System.Globalization;
 using Glowbounce.Engine;
+using Glowbounce.Engine.Effects;
 using Microsoft.Xna.Framework;
 
 /// <summary>
-/// The board of a level. For now it keeps what the game manager hands it (the level, its bonus balls,
-/// whether a banner shows) and what the board objects read and write: the pieces left, the turn's scoring
-/// counters, the balls of the volley and their home, and the objects to switch off at the next turn.
+/// The board of the level in play: the lit pieces, the items, the wires and masks, the balls and the launch
+/// point, the score counters and the turn flags. One component of the board template, built for the first
+/// level and re-used for every later one. The build is in GameplayView.Build.cs, the turn loop in
+/// GameplayView.Turns.cs, the result in GameplayView.Result.cs and the boosters in GameplayView.Boosters.cs.
 /// </summary>
-public class GameplayView : Component
+public partial class GameplayView : Component
 {
-    /// <summary>Height of the launch line.</summary>
+    /// <summary>Height of the launch line; the template puts the end line and the bottom wall on it.</summary>
     public const float LAUNCH_Y = -2.91f;
 
     /// <summary>A launch x above this means no ball has come home this turn.</summary>
     public const float NoLaunchX = 20f;
 
+    public const float SPEED_UP = 3.0f, DELTA_SPEED_UP_TIME = 0.5f, NEXT_SPEED_UP_STEP = 5.0f, DELTA_SPEED_UP_STEP = 2.5f;
+    public const float DELAY_LUMO_EFFECT_TIME = 6.0f;
+
+    /// <summary>World position of map pixel (0, 0).</summary>
+    public static readonly Vector2 outlineTopleft = new(-3.75f, 6.67f);
+
     /// <summary>The in-game view of the level in play; none outside a level.</summary>
     public static IngameView? ingameView;
 
+    // ---------------------------------------------------------------- template references
+
+    public float SQUARE_DISTANCE = 0.5f;
+    public CanDrag? canDrag;
+    public Func<SceneObject>? ballPrefab;
+    public Func<int, SceneObject>? plusPrefab;
+    public Func<bool, int, SceneObject>? laserCallerPrefab;
+    public Func<SceneObject>? boomPrefab, directionChangerPrefab, moneyPrefab, multiDamePrefab;
+    public SceneObject? m_newBallAvatar;
+    public SceneObject? m_oldBallAvatar;
+    public SpriteRenderer? endLineWarn;
+    public LineEnd? endLineWarnColl;
+    public LineEnd? endLineRole;
+    public readonly List<SceneObject> lsInactive = new();
+    public Func<SceneObject>? wirePrefab, colorMaskPrefab;
+    public readonly List<SceneObject> lsItem = new();
+    public SceneObject? speedUpImage;
+    public SceneObject? itemView, ballView, lumosLocation, lampsLocation, wireLocation, colorMaskLocation;
+    public Transform? lineEnd, endGameLine, wires;
+    public BlocksControl? blockPrefab;
+    public readonly List<SceneObject> lsWires = new();
+    public Transform? colorMaskTrans;
+    public SpriteRenderer? colorMaskRenderer;
+    public readonly List<Transform> lsBounds = new();
+    public DetectBounds? detectBounds;
+    public WorldText? m_textAvailble;
+    public SceneObject? m_shootTutorial;
+    public BallArrow? m_ballArrow;
+    public Func<SceneObject>? lumoPiecePrefab;
+    public SpriteRenderer? shadowMaskRenderer;
+    public ShakeableTransform? cameraShake;
+    public SpriteRenderer? backgroundImage;
+    public readonly List<Sprite?> lsSpriteAddBall = new();
+    public readonly List<string> lsColorHex = new();
+    public float minShadowAlpha = 0.35f, maxShadowAlpha = 0.85f;
+
+    // ---------------------------------------------------------------- level state
+
+    public int countShoot;
+    public int SCORE_BASE = 100;
+    public int TotalExtraScore;
+    /// <summary>Base of the per-break increase in scoring mode 1.</summary>
+    public float ScoreBonusStep = 30;
+    public float SCORE_STAR_1 = 0.17f, SCORE_STAR_2 = 0.7f, SCORE_STAR_3 = 1.2f;
+    public int totalScore;
+    /// <summary>Breaks this turn.</summary>
+    public int scoreBonus;
+    /// <summary>Value of the next break.</summary>
+    public int tempScore = 10;
+    public int score;
     /// <summary>The level on the board.</summary>
     public int levelMap;
-
     /// <summary>Bonus balls of this level (level preview bonus plus upgrade bonus).</summary>
     public int ballBonus;
+    public int ballBonusAddBalls;
+    public int canMoveUpStep;
+    public int m_ball_count;
+    public int currentBall;
+    public int m_currentTurn = 1;
+    /// <summary>Balls home this turn.</summary>
+    public int m_stop_ball_count;
+    public int curLumoCount, TotalLumoCount;
+    public readonly List<int> lsIndexLumoOnMap = new();
+    /// <summary>Balls the +1 items gave this turn (they join at the next turn start).</summary>
+    public int curAddBallByItem;
+    public int isUseSecondChance;
+    /// <summary>1, or 2 while the doubled-damage bonus is on.</summary>
+    public int bonusX2 = 1;
+    /// <summary>Breaks this level.</summary>
+    public int lumoBreakCount;
+    public bool isSetup, isMoveUp, isFirstPlay, isMoveUpRevice, canDownBall;
+    /// <summary>A new turn is due.</summary>
+    public bool m_newTurn;
+    public bool m_isEndGame, m_isGameOver, m_continueChance, isUseBlock;
+    public float nextSpeedUp;
+    public float maxLumoCount, lumoCount;
+    public float time;
+    public float turn_time;
+    public float timeSpeedUp;
+    public float m_lauch_x;
+    /// <summary>x of the first ball home this turn; above <see cref="NoLaunchX"/> while none is.</summary>
+    public float m_temp_lauch_x = 21f;
+    /// <summary>When this level started, in UTC; the in-game view writes it.</summary>
+    public DateTime m_LevelStartTime;
+    /// <summary>The lit pieces set up for this level, in creation order.</summary>
+    public readonly List<LumoPiece> lsLumo = new();
+    /// <summary>Pool of lit-piece objects, re-used across levels.</summary>
+    public readonly List<LumoPiece> listLumo = new();
+    /// <summary>The volley's balls.</summary>
+    public readonly List<Ball> m_ball_list = new();
+    public Vector2 m_lauch_velocity;
+    public float moveDownDistance, moveUpDistance;
+    public bool isShootBall;
+    public Sprite?[] listBallSprite = Array.Empty<Sprite?>();
+    public Sprite? ballSprite;
+    public readonly Dictionary<string, Sprite> dicWires = new(StringComparer.Ordinal);
 
     /// <summary>The level whose win has just unlocked the next one, or -1; the level button that flashes it clears it.</summary>
     public int lastWinMap = -1;
@@ -33,53 +132,52 @@ public class GameplayView : Component
     /// <summary>The level colour the pieces glow in; white until the level names one.</summary>
     public Color levelColor = Color.White;
 
-    // ---------------------------------------------------------------- scoring
-
-    /// <summary>Lit pieces left on the board.</summary>
-    public int LumoCount;
-    /// <summary>Breaks this turn.</summary>
-    public int scoreBonus;
-    /// <summary>Value of the next break.</summary>
-    public int tempScore = 10;
-    public int score;
-    /// <summary>Breaks this level.</summary>
-    public int lumoBreakCount;
-    /// <summary>1, or 2 while the doubled-damage bonus is on.</summary>
-    public int bonusX2 = 1;
-    /// <summary>Scale of the scoring-mode-1 growth of a break's value.</summary>
-    public int ScoreBonusStep = 30;
-
-    /// <summary>Keys of the pieces on the board.</summary>
-    public readonly HashSet<LumoPiece> lsLumo = new();
-
-    // ---------------------------------------------------------------- balls
-
-    /// <summary>x of the first ball home this turn; above <see cref="NoLaunchX"/> while none is.</summary>
-    public float m_temp_lauch_x = 21f;
-    /// <summary>The ball shown at the next launch point.</summary>
-    public SceneObject? m_newBallAvatar;
-    /// <summary>Balls home this turn.</summary>
-    public int m_stop_ball_count;
-    /// <summary>The volley's balls.</summary>
-    public readonly List<Ball> m_ball_list = new();
-    /// <summary>A new turn is due.</summary>
-    public bool m_newTurn;
-    /// <summary>Balls the +1 items gave this turn (they join at the next turn start).</summary>
-    public int curAddBallByItem;
-
-    /// <summary>Objects to switch off at the next turn start, each once.</summary>
-    public readonly List<SceneObject> lsInactive = new();
-
     /// <summary>Raised for every sound a board object plays (after it played).</summary>
     public Action<GameDefine.SOUND_EVENT>? OnSound;
 
-    /// <summary>Builds level <paramref name="level"/> on the board.</summary>
-    public virtual void CreateMap(int level) => levelMap = level;
+    // A win is processed once per level run, however it is reached.
+    private bool winProcessed;
 
-    public virtual void ToggleShowBanner(bool isShow) => isShowBanner = isShow;
+    // ---------------------------------------------------------------- properties
+
+    public SceneObject? BallAvatar { get => m_newBallAvatar; set => m_newBallAvatar = value; }
+    public int TotalScore { get => totalScore; set => totalScore = value; }
+    public int ScoreBonus { get => scoreBonus; set => scoreBonus = value; }
+    public int TempScore { get => tempScore; set => tempScore = value; }
+    public int Score { get => score; set => score = value; }
+    public int LevelMap { get => levelMap; set => levelMap = value; }
+    public int BallBonus { get => ballBonus; set => ballBonus = value; }
+    public int BallBonusAddBalls { get => ballBonusAddBalls; set => ballBonusAddBalls = value; }
+    public int CanMoveUpStep { get => canMoveUpStep; set => canMoveUpStep = value; }
+    public int BallCount { get => m_ball_count; set => m_ball_count = value; }
+    public int CurrentTurn => m_currentTurn;
+    public int StopBallCount { get => m_stop_ball_count; set => m_stop_ball_count = value; }
+    public int BonusX2 { get => bonusX2; set => bonusX2 = value; }
+    public bool IsRevice => isMoveUpRevice;
+    public bool IsSetUp { get => isSetup; set => isSetup = value; }
+    public bool NewTurn { get => m_newTurn; set => m_newTurn = value; }
+    public bool IsEndGame { get => m_isEndGame; set => m_isEndGame = value; }
+    public bool IsGameOver { get => m_isGameOver; set => m_isGameOver = value; }
+    public bool ContinueChance { get => m_continueChance; set => m_continueChance = value; }
+    public float LauchX { get => m_lauch_x; set => m_lauch_x = value; }
+    public float TempLauchX { get => m_temp_lauch_x; set => m_temp_lauch_x = value; }
+    public List<Ball> BallList => m_ball_list;
+    public Vector2 LauchVelocity { get => m_lauch_velocity; set => m_lauch_velocity = value; }
+    public int LumoBreakCount { get => lumoBreakCount; set => lumoBreakCount = value; }
+    public DateTime LevelStartTime { get => m_LevelStartTime; set => m_LevelStartTime = value; }
+
+    /// <summary>Lit pieces left on the board.</summary>
+    public int LumoCount { get => (int)lumoCount; set => lumoCount = value; }
+
+    // ---------------------------------------------------------------- scoring of a break
 
     /// <summary>The growth of a break's value in scoring mode 1: the step over the breaks of this turn, rounded down.</summary>
-    public int CountScoreBonus() => scoreBonus <= 0 ? ScoreBonusStep : (int)MathF.Floor(ScoreBonusStep * (1f / scoreBonus));
+    public int CountScoreBonus()
+    {
+        float value = scoreBonus <= 0 ? ScoreBonusStep : ScoreBonusStep * (1f / scoreBonus);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"TAVIN - CountScoreBonus {value}"));
+        return (int)MathF.Floor(value);
+    }
 
     /// <summary>
     /// Counts one break into the turn's score: from the second break of the turn the value of a break grows
@@ -90,10 +188,7 @@ public class GameplayView : Component
     {
         scoreBonus++;
         if (scoreBonus != 1)
-        {
             tempScore += GameManager.GetLevelScoringMode(levelMap) == 1 ? CountScoreBonus() : 10;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"TAVIN - GameManager.Instance._GameplayView.TempScore {tempScore}"));
-        }
         score += tempScore;
     }
 
@@ -104,30 +199,10 @@ public class GameplayView : Component
         GameManager.Raise(manager.OnUpdateScoreHandle, score, nameof(GameManager.OnUpdateScoreHandle));
     }
 
-    /// <summary>Drops a broken piece from the pieces on the board.</summary>
-    public virtual void RemoveFromListLumo(LumoPiece piece) => lsLumo.Remove(piece);
-
     /// <summary>Remembers <paramref name="obj"/> to switch off at the next turn start; a second call changes nothing.</summary>
     public void AddToInactive(SceneObject obj)
     {
         if (!lsInactive.Contains(obj)) lsInactive.Add(obj);
-    }
-
-    /// <summary>
-    /// One or more balls for the next turn: the ball sound and a floating "+n" beside the next-launch ball.
-    /// </summary>
-    public void BuyBallAnimation(int n, bool isItem)
-    {
-        PlaySound(GameDefine.SOUND_EVENT.ball);
-        var pool = PoolManager.Instance.dicPools.TryGetValue("ScoreText", out var p) ? p : null;
-        if (pool != null)
-        {
-            var t = pool.GetObjectInstance();
-            t.GameObject.GetComponent<ScoreTextControl>()?.Setup(n);
-            var at = m_newBallAvatar != null ? m_newBallAvatar.Transform.Position : new Vector3(0f, LAUNCH_Y, 0f);
-            t.Position = at + new Vector3(0.25f, 0.6f, 0f);
-        }
-        curAddBallByItem += n;
     }
 
     /// <summary>Plays a board sound event and tells the listeners.</summary>
@@ -146,7 +221,7 @@ public class GameplayView : Component
     /// <summary>Whether a dialog covers the board (board sounds are skipped then).</summary>
     public static bool IsDialogShown => DialogManager.Instance?.IsAnyDialogVisible() == true;
 
-    /// <summary>The board template: a root with the board component on its one child.</summary>
+    /// <summary>The least board: a root with the board component on its one child (board-object tests and scenes).</summary>
     public static SceneObject BuildBoard()
     {
         var root = new SceneObject("GameplayManager");

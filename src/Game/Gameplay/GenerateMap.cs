@@ -124,7 +124,11 @@ public class GenerateMap : SingletonMono<GenerateMap>
         if (piece == null) return;
         piece.SetupGenerateMap(sprite, position, false, new Vector3(mapping.posTextValue, 0f), 2f, label, value, 0);
         var board = gameplayView ?? GameplayView.Current;
-        if (board != null && board.lsLumo.Add(piece)) board.LumoCount++;
+        if (board != null && !board.lsLumo.Contains(piece))
+        {
+            board.lsLumo.Add(piece);
+            board.LumoCount++;
+        }
     }
 
     /// <summary>Hides every cell (at every level end).</summary>

@@ -37,4 +37,35 @@ public class GameoverView : BaseView
         fade.SetActive(false);
         return root;
     }
+
+    private int shownLevel;
+    private bool wired;
+
+    /// <summary>The result: the board goes off, the level and the stars of the score show.</summary>
+    public override void OnSetup(ViewParam? param = null)
+    {
+        base.OnSetup(param);
+        var manager = GameManager.Instance;
+        shownLevel = manager._CurrentLevel;
+        manager.DeleteMap();
+        if (!wired)
+        {
+            wired = true;
+            UiKit.FindButton(GameObject, "BotPanel/btnReplay")?.OnClick.AddListener(() => Play(shownLevel));
+            UiKit.FindButton(GameObject, "BotPanel/btnNext")?.OnClick.AddListener(() => Play(Math.Min(shownLevel + 1, GameDefine.levelMax)));
+        }
+        var level = GameObject.Find("TopDecorate/imgLevel/LevelText")?.GetComponent<Label>();
+        if (level != null) level.Text = UiText.Get("str_level_n", "Level {0}").Replace("{0}", shownLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        int stars = param is GameoverViewParam p ? p.numStar : 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var image = GameObject.Find("TopDecorate/Stars/Star" + (i + 1))?.GetComponent<Image>();
+            if (image != null) image.Sprite = UiKit.Sprite(i < stars ? "star" : "star_empty");
+        }
+        var gems = GameObject.Find("TopDecorate/DiamondPanel/DiamondBGImage/DiamondText")?.GetComponent<Label>();
+        if (gems != null) gems.Text = UtilityHandler.FormatThousandSeparator(manager.Gem);
+    }
+
+    // Replay and Next start a level as --level does: the pack first for a level above 20.
+    private static void Play(int level) => DevLevel.Open(level);
 }

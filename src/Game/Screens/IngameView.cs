@@ -49,10 +49,59 @@ public class IngameView : BaseView
         return root;
     }
 
+    private Label? scoreLabel;
+    private SceneObject? playingMenu;
+    private Graphic? downGraphic;
+    private bool wired;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GameplayView.ingameView = this;
+        scoreLabel = GameObject.Find("TopBar/ScoreBG/Text")?.GetComponent<Label>();
+        playingMenu = GameObject.Find("PlayingMenu");
+        var down = GameObject.Find("PlayingMenu/btnDown");
+        downGraphic = down?.GetComponent<Graphic>();
+        down?.GetComponent<Button>()?.OnClick.AddListener(OnDown);
+        GameObject.Find("TopBar/btnCheatSkip")?.GetComponent<Button>()?.OnClick.AddListener(() => GameManager.Instance.gameplayView?.CheatWin());
+    }
+
+    // The listeners are added once; the view lives for the whole run.
+    private void Wire()
+    {
+        if (wired) return;
+        wired = true;
+        var manager = GameManager.Instance;
+        manager.OnUpdateScoreHandle += ShowScore;
+        manager.OnShowHideBottomMenuHandle += ShowPlayingMenu;
+        manager.OnDownButtonHandle += SetDownButton;
+    }
+
+    private void ShowScore(int score)
+    {
+        if (scoreLabel != null) scoreLabel.Text = NumberTexts.Get(score);
+    }
+
+    private void ShowPlayingMenu(bool playing) => playingMenu?.SetActive(playing);
+
+    private void SetDownButton(bool on)
+    {
+        if (downGraphic == null) return;
+        var c = downGraphic.Color;
+        downGraphic.Color = new Color(c.R, c.G, c.B, (byte)(on ? 255 : 128));
+    }
+
+    /// <summary>The down button: every ball of the volley home now.</summary>
+    public void OnDown() => GameManager.Instance.gameplayView?.ForceAllBallFall();
+
     /// <summary>Shows the level of the play it is set up for.</summary>
     public override void OnSetup(ViewParam? param = null)
     {
         base.OnSetup(param);
+        Wire();
+        ShowScore(0);
+        ShowPlayingMenu(false);
+        WaitForUpdateText(0f);
         if (param is not LevelMapParam p) return;
         var label = GameObject.Find("TopBar/LevelText/Text")?.GetComponent<Label>();
         if (label != null) label.Text = UiText.Get("str_level_n", "Level {0}").Replace("{0}", p.level.ToString(System.Globalization.CultureInfo.InvariantCulture));

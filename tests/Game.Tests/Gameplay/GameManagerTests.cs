@@ -33,7 +33,7 @@ public class GameManagerTests
     {
         Templates.Register(GameManager.BoardTemplatePath, build);
         try { test(); }
-        finally { Templates.Register(GameManager.BoardTemplatePath, GameplayView.BuildBoard); }
+        finally { Templates.Register(GameManager.BoardTemplatePath, GameplayTemplate.Build); }
     }
 
     private static SceneObject RecordingTemplate()

@@ -38,12 +38,14 @@ public class LumoPieceTests
         using var f = new BoardFixture();
         var piece = f.Piece(Vector2.Zero, life: 3);
         f.Piece(new Vector2(2f, 0f), life: 3);
+        piece.GameObject.Name = "7";
+        f.Board.lsIndexLumoOnMap.Add(7);
         piece.DecreaseLife(damage);
         Assert.False(piece.GameObject.ActiveSelf);
         Assert.Equal(1, f.Board.LumoCount);
         Assert.Equal(10, f.Board.score);
         Assert.Equal(1, f.Board.lumoBreakCount);
-        Assert.DoesNotContain(piece, f.Board.lsLumo);
+        Assert.DoesNotContain(7, f.Board.lsIndexLumoOnMap);
         Assert.Equal(new[] { 10 }, f.ScoreEvents);
         Assert.True(piece.breakEffect!.ActiveSelf);
     }
