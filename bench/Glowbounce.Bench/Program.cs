@@ -12,7 +12,12 @@ public static class Program
         ["boot"] = BootBench.Run,
         ["board-objects"] = BoardObjectsBench.Run,
         ["levelmap"] = LevelMapBench.Run,
-        ["leaderboard"] = LeaderboardBench.Run,
+        ["leaderboard"] = () =>
+        {
+            LeaderboardListBench.Run();
+            LeaderboardBench.Run();
+        },
+        ["leaderboard-list"] = LeaderboardListBench.Run,
     };
 
     public static int Main(string[] args)
