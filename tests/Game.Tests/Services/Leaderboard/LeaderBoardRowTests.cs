@@ -157,6 +157,15 @@ public class LeaderBoardRowTests
     }
 
     [Fact]
+    public void A_character_no_font_covers_draws_as_the_replacement_character_not_as_a_blank()
+    {
+        var font = Assets.LoadFont("Fonts/NotoSans-Bold")!.GetFont(32);
+        float replacement = font.MeasureString(FontAsset.ReplacementCharacter.ToString()).X;
+        Assert.Equal(replacement, font.MeasureString("\u0905").X);
+        Assert.NotEqual(font.MeasureString(" ").X, font.MeasureString("\u0905").X);
+    }
+
+    [Fact]
     public void A_name_with_characters_no_font_covers_still_shows_its_row()
     {
         var row = Row();
