@@ -15,6 +15,12 @@ public static class Program
         ["leaderboard"] = LeaderboardBench.Run,
         ["glow"] = GlowBench.Run,
         ["volley"] = VolleyBench.Run,
+        ["leaderboard"] = () =>
+        {
+            LeaderboardListBench.Run();
+            LeaderboardBench.Run();
+        },
+        ["leaderboard-list"] = LeaderboardListBench.Run,
     };
 
     public static int Main(string[] args)

@@ -27,6 +27,8 @@ public static class SceneCatalog
         ["board-objects"] = BoardObjectsScene.Build,
         ["levelmap"] = LevelMapScene.Build,
         ["signin"] = SignInScene.Build,
+        ["ads"] = AdsGalleryScene.Build,
+        ["ads-click"] = AdsGalleryScene.BuildWithClick,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

@@ -48,6 +48,12 @@ public static class Kit
             new("medal_silver", 80, 80, null, (c, w, h) => Medal(c, w, h, 0xF2F5FA, 0xA6AFBF)),
             new("medal_bronze", 80, 80, null, (c, w, h) => Medal(c, w, h, 0xF5B783, 0xB86A33)),
             new("badge", 40, 40, null, Badge),
+            new("rank_badge", 96, 64, new[] { 30, 30, 30, 30 }, RankBadge),
+            new("avatar_default", 96, 96, null, AvatarDefault),
+            new("avatar_frame", 112, 112, null, (c, w, h) => AvatarFrame(c, w, h, 0xE4E9F5, 0x8E98B4)),
+            new("avatar_frame_gold", 112, 112, null, (c, w, h) => AvatarFrame(c, w, h, 0xFFE98A, 0xD88F1A)),
+            new("ad_video", 72, 72, null, (c, w, h) => AdVideo(c, w, h, true)),
+            new("ad_video_off", 72, 72, null, (c, w, h) => AdVideo(c, w, h, false)),
             new("arrow_left", 56, 56, null, (c, w, h) => Arrow(c, w, h, 180)),
             new("arrow_right", 56, 56, null, (c, w, h) => Arrow(c, w, h, 0)),
             new("arrow_up", 56, 56, null, (c, w, h) => Arrow(c, w, h, -90)),
@@ -358,6 +364,68 @@ public static class Kit
     }
 
     private static uint ToUInt(this SKColor c) => (uint)(c.Red << 16 | c.Green << 8 | c.Blue);
+
+    // A pill behind a rank number: dark so white digits read on every row shade.
+    private static void RankBadge(SKCanvas c, int w, int h)
+    {
+        var r = new SKRoundRect(new SKRect(3, 3, w - 3, h - 5), (h - 8) / 2f);
+        using (var s = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 80), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f) })
+        {
+            c.Save();
+            c.Translate(0, 2);
+            c.DrawRoundRect(r, s);
+            c.Restore();
+        }
+        using (var p = Vertical(3, h - 5, C(0x1E2444), C(0x141830))) c.DrawRoundRect(r, p);
+        using var edge = Stroke(C(0x7F8CC8), 2f);
+        c.DrawRoundRect(r, edge);
+    }
+
+    // The picture of a player without one: a soft silhouette on a round plate.
+    private static void AvatarDefault(SKCanvas c, int w, int h)
+    {
+        float cx = w / 2f, cy = h / 2f, r = w / 2f - 2;
+        using (var p = Vertical(cy - r, cy + r, C(0x8F9BC6), C(0x5D6890))) c.DrawCircle(cx, cy, r, p);
+        c.Save();
+        using (var clip = new SKPath())
+        {
+            clip.AddCircle(cx, cy, r);
+            c.ClipPath(clip, SKClipOperation.Intersect, true);
+        }
+        using var body = Fill(C(0xDCE2F2));
+        c.DrawCircle(cx, cy - r * 0.2f, r * 0.34f, body);
+        c.DrawOval(cx, cy + r * 0.78f, r * 0.66f, r * 0.5f, body);
+        c.Restore();
+    }
+
+    // A ring laid over a round picture; the hole is transparent so the picture shows through.
+    private static void AvatarFrame(SKCanvas c, int w, int h, uint light, uint dark)
+    {
+        float cx = w / 2f, cy = h / 2f, r = w / 2f - 6;
+        using (var s = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 90), Style = SKPaintStyle.Stroke, StrokeWidth = 8, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f) })
+            c.DrawCircle(cx, cy + 2, r, s);
+        using (var p = new SKPaint
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 9,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, cy - r), new SKPoint(0, cy + r), new[] { C(light), C(dark) }, SKShaderTileMode.Clamp),
+        })
+            c.DrawCircle(cx, cy, r, p);
+        using var hi = Stroke(new SKColor(255, 255, 255, 120), 1.5f);
+        c.DrawCircle(cx, cy, r - 4, hi);
+    }
+
+    // The ad buttons' play sign: bright on a ready button, dimmed and crossed out when no ad is there.
+    private static void AdVideo(SKCanvas c, int w, int h, bool ready)
+    {
+        float cx = w / 2f, cy = h / 2f, r = w / 2f - 4;
+        using (var p = Vertical(cy - r, cy + r, ready ? C(0xFFFFFF) : C(0xB5BBC8), ready ? C(0xDDE6FF) : C(0x858C9C))) c.DrawCircle(cx, cy, r, p);
+        using (var tri = Poly((cx - r * 0.3f, cy - r * 0.45f), (cx + r * 0.5f, cy), (cx - r * 0.3f, cy + r * 0.45f)))
+        using (var f = Fill(ready ? C(0x2C7BE5) : C(0x5A606E)))
+            c.DrawPath(tri, f);
+        if (ready) return;
+        using var bar = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, StrokeCap = SKStrokeCap.Round, Color = C(0xE0364A) };
+        c.DrawLine(cx - r * 0.62f, cy - r * 0.62f, cx + r * 0.62f, cy + r * 0.62f, bar);
+    }
 
     private static void Badge(SKCanvas c, int w, int h) => RoundBadge(c, w / 2f, h / 2f - 1, w / 2f - 4, 0xFF6B6B, 0xE02A3C, 0xFFFFFF);
 

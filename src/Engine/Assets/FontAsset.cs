@@ -73,6 +73,9 @@ public sealed class FontAsset
 
     public static FontSystem CreateSystem() => CreateSystem(null);
 
+    /// <summary>What a character that no font of the chain covers draws as (a player's name may hold any character).</summary>
+    public const char ReplacementCharacter = '?';
+
     private static FontSystem CreateSystem(IFontLoader? loader) => new(new FontSystemSettings
     {
         FontLoader = loader,
@@ -81,5 +84,9 @@ public sealed class FontAsset
         KernelHeight = 0,
         TextureWidth = 1024,
         TextureHeight = 1024,
-    });
+    })
+    {
+        // Shown rather than a blank, so a name in a script we carry no font for still reads as text.
+        DefaultCharacter = ReplacementCharacter,
+    };
 }

@@ -36,6 +36,7 @@ public static class DialogScene
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {
             DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
+            if (index == DialogIndex.LeaderBoardDialog) LeaderBoardSceneScript.Attach(variant);
             Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
         };
     }

@@ -48,6 +48,9 @@ public class DorvikLeaderBoardServices : Singleton_Template<DorvikLeaderBoardSer
 
     private ISocialSdk Social => _social ?? PlatformSdks.Current.Social;
 
+    /// <summary>The social SDK the service talks to (the dialog reads its login and access token).</summary>
+    internal ISocialSdk SocialSdk => Social;
+
     /// <summary>
     /// Sets where requests go and what they talk to (tests); otherwise the first request reads the environment
     /// variable, then the services configuration.
