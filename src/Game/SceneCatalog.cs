@@ -26,6 +26,7 @@ public static class SceneCatalog
         ["effects"] = EffectsScene.Build,
         ["board-objects"] = BoardObjectsScene.Build,
         ["levelmap"] = LevelMapScene.Build,
+        ["simulated-ad"] = SimulatedAdScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

@@ -4,7 +4,7 @@ using Glowbounce.Engine;
 /// <summary>
 /// The operations the start-up steps run, one member each: the boot reaches every service through this
 /// table, so a test can put in a fake that calls back at once, late or never. The defaults are the game's
-/// own services; the ads and the leaderboard (steps 1 and 8) have their least start-up here until they exist.
+/// own services; the leaderboard (step 8) has its least start-up here until it exists.
 /// </summary>
 public sealed class BootSteps
 {
@@ -15,7 +15,7 @@ public sealed class BootSteps
 
     // ---- step 1
     public Action TrackingInit = kelvo.tracking.TrackingManager.Init;
-    public Action AdsInit = LeastAdsInit;
+    public Action AdsInit = kelvo.ads.Ads.Init;
 
     // ---- step 2: a routine the boot runs on its own object
     public Func<Action, IEnumerator> InitConfig = callback => ConfigManager.Instance!.InitConfig(callback);
@@ -55,8 +55,6 @@ public sealed class BootSteps
     public Action<LoadingView?, float> SetProgress = (view, value) => view?.Settingprogess(value);
 
     // ---- least forms of the online services' start-up
-
-    public static void LeastAdsInit() => Log.Info("Ads: Init (no ad networks yet)");
 
     public static void LeastLeaderboardInit() => Log.Info("DorvikLeaderBoardServices: Init (no leaderboard service yet)");
 
