@@ -7,7 +7,7 @@ using Microsoft.Xna.Framework;
 /// whether a banner shows) and what the board objects read and write: the pieces left, the turn's scoring
 /// counters, the balls of the volley and their home, and the objects to switch off at the next turn.
 /// </summary>
-public class GameplayView : Component
+public partial class GameplayView : Component
 {
     /// <summary>Height of the launch line.</summary>
     public const float LAUNCH_Y = -2.91f;

@@ -5,6 +5,27 @@ using Microsoft.Xna.Framework;
 /// <summary>The head-up display of a level in play: score, level, star bar, gems, pause, the down button and the boosters.</summary>
 public class IngameView : BaseView
 {
+    /// <summary>The free bonus's icons by <see cref="GameDefine.BonusIngame"/>: double damage, earthquake, extra balls.</summary>
+    public readonly List<Sprite?> bonusIcons = new();
+
+    /// <summary>The free bonus offer in the items menu, or null.</summary>
+    public FreeAdsButton? FreeAds => GameObject.Find("ItemsMenu/btnFreeAds")?.GetComponent<FreeAdsButton>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        foreach (var name in new[] { "badge_special", "booster_earthquake", "booster_add_balls" }) bonusIcons.Add(UiKit.Sprite(name));
+    }
+
+    /// <summary>Offers a free bonus drawn on the game's seeded source (a level without a tutorial).</summary>
+    public void OfferFreeBonus()
+    {
+        var free = FreeAds;
+        if (free == null) return;
+        free.bonusIcons = bonusIcons;
+        free.Setup((GameDefine.BonusIngame)GameManager.Instance.Random.Next(0, (int)GameDefine.BonusIngame.COUNT));
+    }
+
     /// <summary>After <paramref name="delay"/> s of game time the gem counter shows the balance (a collected gem's icons are on their way meanwhile).</summary>
     public void WaitForUpdateText(float delay) => StartRoutine(UpdateGemTextAfter(delay), nameof(WaitForUpdateText));
 
@@ -44,9 +65,17 @@ public class IngameView : BaseView
         Ui.AddImage(border, UiKit.Sprite("bar_bg"), type: ImageType.Sliced);
         UiKit.Label(border, "str_down", UiText.Get("str_down", "Down"), new Vector2(150, 40), null, 24);
         playing.SetActive(false);
-        UiKit.Anchored(root, "ItemsMenu", new Vector2(0.5f, 0), new Vector2(750, 140), new Vector2(0, 20));
+        var items = UiKit.Anchored(root, "ItemsMenu", new Vector2(0.5f, 0), new Vector2(750, 140), new Vector2(0, 20)).GameObject;
+        FreeAdsButton.Build(items, new Vector2(300, 10)).GameObject.SetActive(false);
         UiKit.Label(root, "speedup", UiText.Get("str_speed_up", "Speed up"), new Vector2(300, 60), new Vector2(0, -300), 34, UiKit.GoldTextColor).GameObject.SetActive(false);
         return root;
+    }
+
+    /// <summary>A hidden view takes its free bonus offer away.</summary>
+    public override void OnHide()
+    {
+        FreeAds?.UpdateWatchAdsUI(false);
+        base.OnHide();
     }
 
     /// <summary>Shows the level of the play it is set up for.</summary>
