@@ -27,6 +27,7 @@ public static class SceneCatalog
         ["board-objects"] = BoardObjectsScene.Build,
         ["levelmap"] = LevelMapScene.Build,
         ["simulated-ad"] = SimulatedAdScene.Build,
+        ["boosters"] = BoostersScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

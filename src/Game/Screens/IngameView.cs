@@ -17,6 +17,17 @@ public class IngameView : BaseView
         foreach (var name in new[] { "badge_special", "booster_earthquake", "booster_add_balls" }) bonusIcons.Add(UiKit.Sprite(name));
     }
 
+    /// <summary>The four booster buttons of the items menu, by id.</summary>
+    public ItemsIngameButton? Booster(GameDefine.ItemsIngameID id) =>
+        GameObject.Find("ItemsMenu/btnItem" + (int)id)?.GetComponent<ItemsIngameButton>();
+
+    /// <summary>The level's set-up of the items menu: every booster, then the free bonus.</summary>
+    public void SetupItems()
+    {
+        for (int i = 0; i < 4; i++) Booster((GameDefine.ItemsIngameID)i)?.Setup((GameDefine.ItemsIngameID)i);
+        OfferFreeBonus();
+    }
+
     /// <summary>Offers a free bonus drawn on the game's seeded source (a level without a tutorial).</summary>
     public void OfferFreeBonus()
     {
@@ -66,6 +77,7 @@ public class IngameView : BaseView
         UiKit.Label(border, "str_down", UiText.Get("str_down", "Down"), new Vector2(150, 40), null, 24);
         playing.SetActive(false);
         var items = UiKit.Anchored(root, "ItemsMenu", new Vector2(0.5f, 0), new Vector2(750, 140), new Vector2(0, 20)).GameObject;
+        for (int i = 0; i < 4; i++) ItemsIngameButton.Build(items, (GameDefine.ItemsIngameID)i, new Vector2(-270 + i * 140, 10));
         FreeAdsButton.Build(items, new Vector2(300, 10)).GameObject.SetActive(false);
         UiKit.Label(root, "speedup", UiText.Get("str_speed_up", "Speed up"), new Vector2(300, 60), new Vector2(0, -300), 34, UiKit.GoldTextColor).GameObject.SetActive(false);
         return root;
