@@ -20,6 +20,8 @@ public static class BoostersScene
     {
         // A fixture record: the scene buys and spends, so it must never touch the player's own.
         AppPaths.Configure(Path.Combine(Path.GetTempPath(), "glowbounce-boosters-" + Environment.ProcessId));
+        // The cooldown reads the device clock; the scene moves it with the frames, so a run gives the same frames.
+        DeviceClock.SetManual(new DateTime(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc), TimeSpan.Zero);
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.BackgroundColor = new Color(8, 10, 26);
         ConfigManager.Instance!.LoadAllNow();
@@ -64,6 +66,7 @@ public static class BoostersScene
         protected override void Update()
         {
             frame++;
+            DeviceClock.Advance(TimeSpan.FromSeconds(Time.UnscaledDeltaTime));
             if (View == null) return;
             if (frame == PressBarrierAt) View.Booster(GameDefine.ItemsIngameID.Blocks)?.button?.OnClick.Invoke();
             if (frame == PressBonusAt && View.FreeAds is { button: { } b } free)

@@ -28,6 +28,7 @@ public sealed class SimulatedAdScreen : Component
     private float watched;
     private bool focused = true;
     private int shownSecond = -1;
+    private float animTime;
     private string[] countdownTexts = Array.Empty<string>();
     private string earnedText = "";
 
@@ -110,7 +111,9 @@ public sealed class SimulatedAdScreen : Component
         float dt = Time.UnscaledDeltaTime;
         if (focused && watched < rewardSeconds) watched = MathF.Min(rewardSeconds, watched + dt);
         ShowProgress();
-        float t = Time.RealTimeSinceStart;
+        // The animation's own clock, moved by the frames, so a run gives the same frames.
+        animTime += dt;
+        float t = animTime;
         if (spinner != null) spinner.LocalRotation = -t * 90f % 360f;
         if (pulse != null) pulse.Alpha = 0.55f + 0.35f * MathF.Sin(t * 4f);
     }
