@@ -21,11 +21,28 @@ public class IngameView : BaseView
     public ItemsIngameButton? Booster(GameDefine.ItemsIngameID id) =>
         GameObject.Find("ItemsMenu/btnItem" + (int)id)?.GetComponent<ItemsIngameButton>();
 
-    /// <summary>The level's set-up of the items menu: every booster, then the free bonus.</summary>
+    /// <summary>
+    /// The level's set-up of the items menu: every booster, then the level's tutorial the first time the player
+    /// reaches it (outside play-test; the step waits for the next save), else the free bonus.
+    /// </summary>
     public void SetupItems()
     {
         for (int i = 0; i < 4; i++) Booster((GameDefine.ItemsIngameID)i)?.Setup((GameDefine.ItemsIngameID)i);
-        OfferFreeBonus();
+        FreeAds?.UpdateWatchAdsUI(false);
+        if (!ShowLevelTutorial(GameManager.Instance._CurrentLevel)) OfferFreeBonus();
+    }
+
+    /// <summary>Shows the tutorial of <paramref name="level"/> when it has one the player has not seen; true when shown.</summary>
+    public static bool ShowLevelTutorial(int level)
+    {
+        if (GameDefine.isPlayTest) return false;
+        var row = ConfigManager.Instance?.TutorialTextConfig?.GetDataByLevel(level);
+        if (row == null || string.IsNullOrEmpty(row.textid)) return false;
+        var player = DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } d ? d.LocalData.playerData : null;
+        if (player == null || player.curTutorialStep >= level) return false;
+        DialogManager.Instance?.ShowDialog(DialogIndex.TutorialDialog, new TutorialDialogParam { tutData = row });
+        player.curTutorialStep = level;
+        return true;
     }
 
     /// <summary>Offers a free bonus drawn on the game's seeded source (a level without a tutorial).</summary>
