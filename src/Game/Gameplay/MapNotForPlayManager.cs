@@ -39,6 +39,7 @@ public class MapNotForPlayManager : SingletonMono<MapNotForPlayManager>
         var obj = new SceneObject("CreateMapIntro", GameObject);
         currentMapIntro = obj.AddComponent<CreateMapIntro>();
         currentMapIntro.CreateMap(index, animType);
+        if (!loading) currentMapIntro.ToggleShowBanner(false);
         Log.Info($"TAVIN - CreateMap: {index} loading {loading} anim {animType}");
     }
 
