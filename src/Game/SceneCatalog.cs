@@ -29,6 +29,8 @@ public static class SceneCatalog
         ["signin"] = SignInScene.Build,
         ["ads"] = AdsGalleryScene.Build,
         ["ads-click"] = AdsGalleryScene.BuildWithClick,
+        ["simulated-ad"] = SimulatedAdScene.Build,
+        ["boosters"] = BoostersScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

@@ -4,7 +4,7 @@ using Glowbounce.Engine;
 /// <summary>
 /// The operations the start-up steps run, one member each: the boot reaches every service through this
 /// table, so a test can put in a fake that calls back at once, late or never. The defaults are the game's
-/// own services; the ads (step 1) have their least start-up here until the ads facade is set up.
+/// own services.
 /// </summary>
 public sealed class BootSteps
 {
@@ -15,7 +15,7 @@ public sealed class BootSteps
 
     // ---- step 1
     public Action TrackingInit = kelvo.tracking.TrackingManager.Init;
-    public Action AdsInit = LeastAdsInit;
+    public Action AdsInit = kelvo.ads.Ads.Init;
 
     // ---- step 2: a routine the boot runs on its own object
     public Func<Action, IEnumerator> InitConfig = callback => ConfigManager.Instance!.InitConfig(callback);
@@ -53,11 +53,6 @@ public sealed class BootSteps
     public Action HideHome = () => MainMenuView.Instance.OnHide();
     public Func<LoadingView?> CurrentLoadingView = () => ViewManager.Instance?.currentView as LoadingView;
     public Action<LoadingView?, float> SetProgress = (view, value) => view?.Settingprogess(value);
-
-    // ---- least form of the ads' start-up
-
-    public static void LeastAdsInit() => Log.Info("Ads: Init (no ad networks yet)");
-
 
     /// <summary>Step 4: the sound table and clips, then the saved sound and music switches.</summary>
     public static void LoadSoundsAndSwitches()

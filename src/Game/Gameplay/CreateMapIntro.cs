@@ -31,7 +31,39 @@ public class CreateMapIntro : Component
         public Color tint;
         /// <summary>Game time at which the piece comes on; infinity while it is off.</summary>
         public float litAt;
+        /// <summary>Drawn grey (half the game-over map's pieces).</summary>
+        public bool greyed;
     }
+
+    /// <summary>Where each map's files are and how high its pixel origin sits (world units, before the banner lift).</summary>
+    public readonly record struct MapSource(string Folder, string Sheet, float OriginY, bool Loading);
+
+    /// <summary>Seconds between two idle flickers of a decorative map.</summary>
+    public const float FlickerEvery = 5f;
+
+    /// <summary>How far the banner toggle lifts the map's parts (world units).</summary>
+    public const float BannerLift = 2f;
+
+    public static MapSource SourceOf(GameDefine.MapIndex index) => index switch
+    {
+        GameDefine.MapIndex.WinMap => new("Sprites/UI/Win/", "WinData", 4.675f, false),
+        GameDefine.MapIndex.LoseMap => new("Sprites/UI/Gameover/", "GameoverData", 4.675f, false),
+        GameDefine.MapIndex.ShopMap => new("Sprites/UI/Shop/", "Shop", 4.675f, false),
+        GameDefine.MapIndex.Loading => new("Sprites/UI/MM/", "MainMenuData", 0.675f, true),
+        _ => new("Sprites/UI/MM/", "MainMenuData", 2.675f, true),
+    };
+
+    /// <summary>Seconds since the last idle flicker.</summary>
+    public float time;
+
+    /// <summary>True for the home map, which never flickers by itself: the boot and the home drive it.</summary>
+    public bool isHide = true;
+
+    /// <summary>The source of the game-over map's greying and the flicker's draws; the game's unless handed in.</summary>
+    public RandomSource Random { get; set; } = RandomSource.Shared;
+
+    /// <summary>Whether the banner toggle has lifted the map's parts.</summary>
+    public bool bannerLifted;
 
     public readonly List<Piece> listLumo = new();
     public GameDefine.MapIndex index;
@@ -47,26 +79,34 @@ public class CreateMapIntro : Component
         index = mapIndex;
         lumoAnimType = animType;
         listLumo.Clear();
-        const string folder = "Sprites/UI/MM/";
-        var positions = GameUtils.LoadPositionData(folder + "position");
-        var sprites = GameUtils.LoadSpriteResource(folder + "MainMenuData");
-        // Map pixels run from the top-left corner, y down; the banner offset lifts the map by 200 px.
-        var origin = new Vector2(-375f, 267.5f + 200f);
+        var source = SourceOf(mapIndex);
+        isHide = mapIndex == GameDefine.MapIndex.MMMap;
+        var positions = GameUtils.LoadPositionData(source.Folder + "position");
+        var sprites = GameUtils.LoadSpriteResource(source.Folder + source.Sheet);
+        // Map pixels run from the top-left corner, y down; the banner toggle lifts the map by 2 units (200 px).
+        var origin = new Vector2(-375f, (source.OriginY + BannerLift) * 100f);
+        bool offAtStart = source.Loading && animType == 1;
         if (positions != null)
         {
             foreach (var (key, point) in positions)
             {
                 if (!int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)) continue;
-                if (!sprites.TryGetValue(key, out var sprite)) continue;
+                if (!sprites.TryGetValue(key, out var sprite))
+                {
+                    Log.Warning("CreateMapIntro: map " + mapIndex + " key " + key + " has no sprite; skipped");
+                    continue;
+                }
                 listLumo.Add(new Piece
                 {
                     sprite = sprite,
                     position = origin + point,
                     tint = Palette[n % Palette.Length],
-                    litAt = animType == 1 ? float.PositiveInfinity : float.NegativeInfinity,
+                    litAt = offAtStart ? float.PositiveInfinity : float.NegativeInfinity,
+                    greyed = mapIndex == GameDefine.MapIndex.LoseMap && Random.Next(0, 2) == 0,
                 });
             }
         }
+        time = 0f;
         isMapCreate = true;
         Version++;
     }
@@ -96,6 +136,68 @@ public class CreateMapIntro : Component
             at += LightStagger;
             listLumo[i] = p;
         }
+    }
+
+    /// <summary>Lifts the lamps, wires and pieces by 2 units, whatever the argument (no banner is ever shown).</summary>
+    public void ToggleShowBanner(bool isShow) => bannerLifted = true;
+
+    protected override void Update()
+    {
+        if (!isMapCreate || isHide) return;
+        if (time < FlickerEvery)
+        {
+            time += Time.DeltaTime;
+            return;
+        }
+        time = 0f;
+        if (lumoAnimType == 0) RandomLumoAnimtion();
+    }
+
+    /// <summary>A piece is flickering while it is coming on again.</summary>
+    public bool IsFlickering(int i)
+    {
+        float since = Time.TimeSinceStart - listLumo[i].litAt;
+        return since >= 0f && since < FlickerSeconds;
+    }
+
+    /// <summary>A flicker sound unless a dialog is up, then 2 to 4 distinct pieces flicker (one with 5 or fewer).</summary>
+    public void RandomLumoAnimtion()
+    {
+        if (DialogManager.Instance?.IsAnyDialogVisible() != true)
+            SimpleSoundManager.Instance?.PlaySoundFx(GameManager.Instance.RandomSoundLumo(), true, false);
+        int n = listLumo.Count;
+        if (n == 0) return;
+        if (n <= 5)
+        {
+            Flicker(Random.Next(0, n));
+            return;
+        }
+        int c = Random.Next(2, 5);
+        for (int k = 0; k < c; k++)
+        {
+            int free = 0;
+            for (int i = 0; i < n; i++) if (!IsFlickering(i)) free++;
+            if (free == 0) return;
+            int pick = Random.Next(0, free);
+            for (int i = 0; i < n; i++)
+            {
+                if (IsFlickering(i)) continue;
+                if (pick-- == 0)
+                {
+                    Flicker(i);
+                    break;
+                }
+            }
+        }
+    }
+
+    private void Flicker(int i)
+    {
+        if (IsFlickering(i)) return;
+        var p = listLumo[i];
+        if (float.IsPositiveInfinity(p.litAt)) return; // an unlit piece stays dark
+        p.litAt = Time.TimeSinceStart;
+        listLumo[i] = p;
     }
 
     public bool IsLit(int i) => Time.TimeSinceStart >= listLumo[i].litAt;

@@ -5,6 +5,50 @@ using Microsoft.Xna.Framework;
 /// <summary>The head-up display of a level in play: score, level, star bar, gems, pause, the down button and the boosters.</summary>
 public class IngameView : BaseView
 {
+    /// <summary>The free bonus's icons by <see cref="GameDefine.BonusIngame"/>: double damage, earthquake, extra balls.</summary>
+    public readonly List<Sprite?> bonusIcons = new();
+
+    /// <summary>The free bonus offer in the items menu, or null.</summary>
+    public FreeAdsButton? FreeAds => GameObject.Find("ItemsMenu/btnFreeAds")?.GetComponent<FreeAdsButton>();
+
+
+    /// <summary>The four booster buttons of the items menu, by id.</summary>
+    public ItemsIngameButton? Booster(GameDefine.ItemsIngameID id) =>
+        GameObject.Find("ItemsMenu/btnItem" + (int)id)?.GetComponent<ItemsIngameButton>();
+
+    /// <summary>
+    /// The level's set-up of the items menu: every booster, then the level's tutorial the first time the player
+    /// reaches it (outside play-test; the step waits for the next save), else the free bonus.
+    /// </summary>
+    public void SetupItems()
+    {
+        for (int i = 0; i < 4; i++) Booster((GameDefine.ItemsIngameID)i)?.Setup((GameDefine.ItemsIngameID)i);
+        FreeAds?.UpdateWatchAdsUI(false);
+        if (!ShowLevelTutorial(GameManager.Instance._CurrentLevel)) OfferFreeBonus();
+    }
+
+    /// <summary>Shows the tutorial of <paramref name="level"/> when it has one the player has not seen; true when shown.</summary>
+    public static bool ShowLevelTutorial(int level)
+    {
+        if (GameDefine.isPlayTest) return false;
+        var row = ConfigManager.Instance?.TutorialTextConfig?.GetDataByLevel(level);
+        if (row == null || string.IsNullOrEmpty(row.textid)) return false;
+        var player = DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } d ? d.LocalData.playerData : null;
+        if (player == null || player.curTutorialStep >= level) return false;
+        DialogManager.Instance?.ShowDialog(DialogIndex.TutorialDialog, new TutorialDialogParam { tutData = row });
+        player.curTutorialStep = level;
+        return true;
+    }
+
+    /// <summary>Offers a free bonus drawn on the game's seeded source (a level without a tutorial).</summary>
+    public void OfferFreeBonus()
+    {
+        var free = FreeAds;
+        if (free == null) return;
+        free.bonusIcons = bonusIcons;
+        free.Setup((GameDefine.BonusIngame)GameManager.Instance.Random.Next(0, (int)GameDefine.BonusIngame.COUNT));
+    }
+
     /// <summary>After <paramref name="delay"/> s of game time the gem counter shows the balance (a collected gem's icons are on their way meanwhile).</summary>
     public void WaitForUpdateText(float delay) => StartRoutine(UpdateGemTextAfter(delay), nameof(WaitForUpdateText));
 
@@ -44,7 +88,9 @@ public class IngameView : BaseView
         Ui.AddImage(border, UiKit.Sprite("bar_bg"), type: ImageType.Sliced);
         UiKit.Label(border, "str_down", UiText.Get("str_down", "Down"), new Vector2(150, 40), null, 24);
         playing.SetActive(false);
-        UiKit.Anchored(root, "ItemsMenu", new Vector2(0.5f, 0), new Vector2(750, 140), new Vector2(0, 20));
+        var items = UiKit.Anchored(root, "ItemsMenu", new Vector2(0.5f, 0), new Vector2(750, 140), new Vector2(0, 20)).GameObject;
+        for (int i = 0; i < 4; i++) ItemsIngameButton.Build(items, (GameDefine.ItemsIngameID)i, new Vector2(-270 + i * 140, 10));
+        FreeAdsButton.Build(items, new Vector2(300, 10)).GameObject.SetActive(false);
         UiKit.Label(root, "speedup", UiText.Get("str_speed_up", "Speed up"), new Vector2(300, 60), new Vector2(0, -300), 34, UiKit.GoldTextColor).GameObject.SetActive(false);
         return root;
     }
@@ -57,6 +103,7 @@ public class IngameView : BaseView
     protected override void Awake()
     {
         base.Awake();
+        foreach (var name in new[] { "badge_special", "booster_earthquake", "booster_add_balls" }) bonusIcons.Add(UiKit.Sprite(name));
         GameplayView.ingameView = this;
         scoreLabel = GameObject.Find("TopBar/ScoreBG/Text")?.GetComponent<Label>();
         playingMenu = GameObject.Find("PlayingMenu");
@@ -93,6 +140,13 @@ public class IngameView : BaseView
 
     /// <summary>The down button: every ball of the volley home now.</summary>
     public void OnDown() => GameManager.Instance.gameplayView?.ForceAllBallFall();
+
+    /// <summary>A hidden view takes its free bonus offer away.</summary>
+    public override void OnHide()
+    {
+        FreeAds?.UpdateWatchAdsUI(false);
+        base.OnHide();
+    }
 
     /// <summary>Shows the level of the play it is set up for.</summary>
     public override void OnSetup(ViewParam? param = null)

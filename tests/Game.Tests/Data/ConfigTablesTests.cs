@@ -76,7 +76,7 @@ public class ConfigTablesTests
         Assert.Equal(3, manager.upgradeConfig!.dataArray.Length);
         Assert.Equal(6, manager.achievementConfig!.dataArray.Length);
         Assert.All(manager.achievementConfig.dataArray, a => Assert.Equal(a.maxlevel + 1, a.basevalueprelevel.Split(':').Length));
-        Assert.Equal(4, manager.tutorialTextConfig!.dataArray.Length);
+        Assert.Equal(5, manager.tutorialTextConfig!.dataArray.Length); // the text-only row of level 1 and the four boosters
         Assert.Equal(GameDefine.ItemsIngameID.Blocks, manager.tutorialTextConfig.GetDataByLevel(GameDefine.tutorialBlocks)!.itemid);
         Assert.True(manager.itemsIngameConfig!.GetPriceByID(GameDefine.ItemsIngameID.Earthquake) > 0);
         Assert.NotNull(ConfigManager.configBall!.GetConfigByID(GameDefine.ballIdDailyGift));

@@ -6,6 +6,14 @@ using System.Text.Json.Serialization;
 /// </summary>
 public class LevelAdsBonus : ConfigSheet<LevelAdsBonusData>
 {
+    /// <summary>Video views the preview of <paramref name="level"/> allows: 1 plus every row's bonus up to that level.</summary>
+    public int AdsBonusFor(int level)
+    {
+        int n = 1;
+        foreach (var row in dataArray)
+            if (row != null && row.level <= level) n += row.bonusads;
+        return n;
+    }
 }
 
 public class LevelAdsBonusData

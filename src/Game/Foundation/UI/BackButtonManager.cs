@@ -19,6 +19,8 @@ public class BackButtonManager : Component
     /// <summary>What one press of the back key does.</summary>
     public static void HandleBack()
     {
+        // An open advertisement covers everything: the key closes it and nothing beneath.
+        if (kelvo.ads.Ads.HandleBackKey()) return;
         // The home screen is asked only when it is in the scene; asking must not create one.
         var menu = SingletonWorld.FindFirstActive<MainMenuView>();
         if (menu != null && menu.OnBackButton())

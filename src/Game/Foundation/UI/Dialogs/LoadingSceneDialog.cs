@@ -35,6 +35,7 @@ public class LoadingSceneDialog : BaseDialog
         var caption = GameObject.Find("LoadingText")?.GetComponent<Label>();
         if (caption != null) caption.Text = UiText.Get("str_loading", "Loading...");
         Subscribe();
+        GameManager.Instance.CheckShowBanner(true);
         StopRoutine("LoadAction");
         StopRoutine("SafetyTimeout");
         StartRoutine(LoadAction(), "LoadAction");
