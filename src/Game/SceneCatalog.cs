@@ -26,6 +26,9 @@ public static class SceneCatalog
         ["effects"] = EffectsScene.Build,
         ["board-objects"] = BoardObjectsScene.Build,
         ["levelmap"] = LevelMapScene.Build,
+        ["botbar"] = BotBarScene.Build,
+        ["botbar-album"] = BotBarScene.BuildAlbum,
+        ["botbar-photo"] = BotBarScene.BuildPhoto,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

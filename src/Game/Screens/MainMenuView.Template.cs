@@ -60,13 +60,13 @@ public partial class MainMenuView
         UiKit.IconButton(option, "btnFreeItem", "gem", 84, new Vector2(-250, 0)).GameObject.SetActive(false);
 
         var play = UiKit.Button(screen, "btnPlay", UiText.Get("str_play", "Play"), new Vector2(380, 140), new Vector2(0, -250), ButtonStyle.Green, 60);
-        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(380, 140), new Vector2(0, 430), new Vector2(0.5f, 0.5f));
+        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(380, 140), new Vector2(0, 440), new Vector2(0.5f, 0.5f));
 
-        SideButton(screen, "btnRubyBank", "gem", "str_gem_bank", "Gem bank", new Vector2(-300, 560), "txtTimer");
-        SideButton(screen, "btnUpgrade", "arrow_up", "str_upgrade", "Upgrade", new Vector2(-300, 400), "upgradeNotify");
-        SideButton(screen, "btnAchievements", "medal_gold", "str_achievements", "Achievements", new Vector2(300, 400), "achievementNotify");
+        SideButton(screen, "btnRubyBank", "gem", "str_gem_bank", "Gem bank", new Vector2(-230, -40), "txtTimer");
+        SideButton(screen, "btnUpgrade", "arrow_up", "str_upgrade", "Upgrade", new Vector2(0, -40), "upgradeNotify");
+        SideButton(screen, "btnAchievements", "medal_gold", "str_achievements", "Achievements", new Vector2(230, -40), "achievementNotify");
 
-        var bot = UiKit.Anchored(screen, "BotPanel", new Vector2(0.5f, 0), new Vector2(750, 160), new Vector2(0, 150)).GameObject;
+        var bot = UiKit.Anchored(screen, "BotPanel", new Vector2(0.5f, 0), new Vector2(750, 160), new Vector2(0, 220)).GameObject;
         var shop = BarButton(bot, "btnShop", "gem", "str_shop", "Shop", new Vector2(-240, 0));
         Badge(shop, "Notify");
         BarButton(bot, "btnQuickPlay", "arrow_right", "str_quick_play", "Quick play", new Vector2(0, 0));

@@ -481,4 +481,89 @@ public sealed class MainMenuViewTests : IDisposable
             LaunchOptions.From(CommandLine.Parse(Array.Empty<string>()));
         }
     }
+
+    // ---------------------------------------------------------------- the bottom bar, album and photo
+
+    private BotBarControl Bar()
+    {
+        var bar = BotBarControl.Build(_world.Manager.GameObject.Find("SafeCanvas/GameArea")!);
+        bar.PackCheck = _home.PackCheck;
+        return bar;
+    }
+
+    [Theory]
+    [InlineData("btnShop", DialogIndex.ShopDialog)]
+    [InlineData("btnAlbum", DialogIndex.AlbumDialog)]
+    public void The_bar_slides_down_when_it_opens_a_dialog_and_stays_down(string button, DialogIndex opens)
+    {
+        var bar = Bar();
+        var rt = bar.GetComponent<RectTransform>()!;
+        ((Button)typeof(BotBarControl).GetField(button)!.GetValue(bar)!).OnClick.Invoke();
+        Assert.True(_world.Visible(opens));
+        _world.Wait(BotBarControl.SlideSeconds / 2);
+        Assert.InRange(rt.AnchoredPosition.Y, BotBarControl.HiddenY + 1, -1);
+        _world.Wait(BotBarControl.SlideSeconds / 2 + 0.05f);
+        Assert.Equal(BotBarControl.HiddenY, rt.AnchoredPosition.Y, 2);
+        _world.Manager.HideDialog(opens);
+        _world.Wait(2f);
+        Assert.Equal(BotBarControl.HiddenY, rt.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void The_bar_quick_play_asks_for_the_pack_keeps_the_home_map_and_no_special_badge()
+    {
+        var bar = Bar();
+        MapNotForPlayManager.Instance.CreateMap(GameDefine.MapIndex.MMMap, false, 0);
+        var map = MapNotForPlayManager.Instance.currentMapIntro;
+        var rows = ConfigManager.configLevel!.records;
+        Player.currentLevel = 25;
+        bar.btnQuickPlay!.OnClick.Invoke();
+        Assert.Equal(new[] { "dlcmaps1" }, _asks);
+        var param = Assert.IsType<ReviewDialogParam>(LastParam(DialogIndex.ReviewMapDialog));
+        Assert.Equal(25, param.level);
+        Assert.False(param.isVip);
+        Assert.Same(map, MapNotForPlayManager.Instance.currentMapIntro);
+
+        int special = rows.First(r => r.isSpecialMap == 1 && r.id > 20 && r.id <= 50).id;
+        Player.currentLevel = special;
+        _world.Manager.HideDialog(DialogIndex.ReviewMapDialog, true);
+        bar.OnQuickPlay_Clicked();
+        Assert.False(Assert.IsType<ReviewDialogParam>(LastParam(DialogIndex.ReviewMapDialog)).isVip);
+    }
+
+    [Fact]
+    public void Every_album_entry_opens_the_same_photo_and_both_close_buttons_close()
+    {
+        var album = (AlbumDialog)_world.Manager.dicDialog[DialogIndex.AlbumDialog];
+        var entries = album.GameObject.Find(AlbumDialog.ItemsPath)!.Children.Select(c => c.GetComponent<AlbumItem>()!).ToList();
+        Assert.Equal(AlbumDialog.EntryCount, entries.Count);
+        Assert.NotNull(album.txtNumberItem1);
+        Assert.NotNull(album.txtNumberItem3);
+        var photo = _world.Manager.dicDialog[DialogIndex.PhotoDialog];
+        foreach (var entry in entries)
+        {
+            _world.Manager.ShowDialog(DialogIndex.AlbumDialog, null, true);
+            entry.button!.OnClick.Invoke();
+            Assert.True(_world.Visible(DialogIndex.PhotoDialog));
+            ((PhotoDialog)photo).btnClose!.OnClick.Invoke();
+            _world.Wait(0.5f);
+            Assert.False(_world.Visible(DialogIndex.PhotoDialog));
+            album.btnClose!.OnClick.Invoke();
+            _world.Wait(0.5f);
+            Assert.False(_world.Visible(DialogIndex.AlbumDialog));
+        }
+    }
+
+    [Fact]
+    public void An_album_entry_keeps_only_its_own_action()
+    {
+        var album = (AlbumDialog)_world.Manager.dicDialog[DialogIndex.AlbumDialog];
+        var entry = album.GameObject.Find(AlbumDialog.ItemsPath)!.Children[0].GetComponent<AlbumItem>()!;
+        bool stray = false;
+        entry.button!.OnClick.AddListener(() => stray = true);
+        entry.OnSetup();
+        entry.button.OnClick.Invoke();
+        Assert.False(stray);
+        Assert.True(_world.Visible(DialogIndex.PhotoDialog));
+    }
 }

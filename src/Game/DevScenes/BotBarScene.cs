@@ -1,0 +1,48 @@
+using System.Collections;
+using Glowbounce.Engine;
+
+namespace Glowbounce;
+
+/// <summary>
+/// "--scene botbar": the game's boot, then the home over the lit title with the stand-alone bottom bar over
+/// it instead of the start-up (no level map, no first level), so the bar, the album and the photo dialog
+/// can be tried. "botbar-album" then taps the bar's Album button, and "botbar-photo" also the album's first
+/// entry, a second apart.
+/// </summary>
+public static class BotBarScene
+{
+    public static void Build() => Build(0);
+
+    public static void BuildAlbum() => Build(1);
+
+    public static void BuildPhoto() => Build(2);
+
+    private static void Build(int taps)
+    {
+        var boot = GameScenes.BuildBoot(LaunchOptions.Current);
+        boot.steps.SetupHome = timer => ShowHomeWithBar(taps);
+    }
+
+    private static IEnumerator ShowHomeWithBar(int taps)
+    {
+        yield return new WaitForEndOfFrame();
+        var home = MainMenuView.Instance;
+        home.OnShow();
+        home.goBotbar?.SetActive(false);
+        var top = home.goTopbar?.GetComponent<Glowbounce.Engine.UI.RectTransform>();
+        if (top != null) top.AnchoredPosition = Microsoft.Xna.Framework.Vector2.Zero;
+        var area = home.GameObject.Parent;
+        if (area == null) yield break;
+        var bar = BotBarControl.Build(area);
+        // Over the home, under the dialogs it opens.
+        bar.GameObject.SiblingIndex = home.GameObject.SiblingIndex + 1;
+        Log.Info("Bottom bar scene: the bar is up.");
+        if (taps < 1) yield break;
+        yield return new WaitForSeconds(1f);
+        bar.btnAlbum?.OnClick.Invoke();
+        if (taps < 2) yield break;
+        yield return new WaitForSeconds(1f);
+        var album = DialogManager.Instance?.GetVisibleDialogById(DialogIndex.AlbumDialog);
+        album?.GameObject.Find(AlbumDialog.ItemsPath)?.Children[0].GetComponent<Glowbounce.Engine.UI.Button>()?.OnClick.Invoke();
+    }
+}
