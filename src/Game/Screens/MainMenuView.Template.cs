@@ -53,7 +53,7 @@ public partial class MainMenuView
         UiKit.Element(gemIcon, "DiamondIconPos", new Vector2(4, 4), Vector2.Zero);
         var gemLabel = UiKit.Label(gems, "DiamondText", "0", new Vector2(150, 52), new Vector2(10, 0), 32, UiKit.TextColor, TextAnchor.MidlineCenter);
         gemLabel.GameObject.AddComponent<ScoreCounter>();
-        UiKit.IconButton(gems, "btnPlus", "arrow_up", 56, new Vector2(112, 0));
+        UiKit.IconButton(gems, "btnPlus", "home_plus", 56, new Vector2(112, 0));
         var option = UiKit.Anchored(top, "OptionPanel", new Vector2(1, 0.5f), new Vector2(220, 100), new Vector2(-20, -6)).GameObject;
         UiKit.IconButton(option, "OptionButton", "gear", 84, new Vector2(-50, 0));
         UiKit.IconButton(option, "btnBack", "arrow_left", 84, new Vector2(-150, 0));
@@ -62,15 +62,15 @@ public partial class MainMenuView
         var play = UiKit.Button(screen, "btnPlay", UiText.Get("str_play", "Play"), new Vector2(380, 140), new Vector2(0, -250), ButtonStyle.Green, 60);
         play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(380, 140), new Vector2(0, 440), new Vector2(0.5f, 0.5f));
 
-        SideButton(screen, "btnRubyBank", "gem", "str_gem_bank", "Gem bank", new Vector2(-230, -40), "txtTimer");
-        SideButton(screen, "btnUpgrade", "arrow_up", "str_upgrade", "Upgrade", new Vector2(0, -40), "upgradeNotify");
-        SideButton(screen, "btnAchievements", "medal_gold", "str_achievements", "Achievements", new Vector2(230, -40), "achievementNotify");
+        SideButton(screen, "btnRubyBank", "home_bank", "str_gem_bank", "Gem bank", new Vector2(-230, -40), "txtTimer");
+        SideButton(screen, "btnUpgrade", "home_upgrade", "str_upgrade", "Upgrade", new Vector2(0, -40), "upgradeNotify");
+        SideButton(screen, "btnAchievements", "home_trophy", "str_achievements", "Achievements", new Vector2(230, -40), "achievementNotify");
 
         var bot = UiKit.Anchored(screen, "BotPanel", new Vector2(0.5f, 0), new Vector2(750, 160), new Vector2(0, 220)).GameObject;
-        var shop = BarButton(bot, "btnShop", "gem", "str_shop", "Shop", new Vector2(-240, 0));
+        var shop = BarButton(bot, "btnShop", "home_shop", "str_shop", "Shop", new Vector2(-240, 0));
         Badge(shop, "Notify");
-        BarButton(bot, "btnQuickPlay", "arrow_right", "str_quick_play", "Quick play", new Vector2(0, 0));
-        BarButton(bot, "btnAlbum", "star", "str_album", "Album", new Vector2(240, 0));
+        BarButton(bot, "btnQuickPlay", "home_quick", "str_quick_play", "Quick play", new Vector2(0, 0));
+        BarButton(bot, "btnAlbum", "home_album", "str_album", "Album", new Vector2(240, 0));
 
         var botIngame = UiKit.Anchored(screen, "BotPanelIngame", new Vector2(0.5f, 0), new Vector2(750, 140), new Vector2(0, BotBarHiddenY)).GameObject;
         Ui.AddImage(botIngame, UiKit.Sprite("map_bar"), type: ImageType.Sliced).RaycastTarget = true;
@@ -126,7 +126,7 @@ public partial class MainMenuView
         var panel = Ui.CreateStretched("loadingPanel", canvas).GameObject;
         Ui.AddImage(panel, UiKit.Sprite("white"), Color.Transparent).RaycastTarget = true;
         var box = UiKit.Panel(panel, new Vector2(300, 120), "Box").GameObject;
-        UiKit.Icon(box, "Spinner", "gear", new Vector2(64, 64), new Vector2(-90, 0)).GameObject.AddComponent<Spinner>().EulersPerSecond = new Vector3(0, 0, -240);
+        UiKit.Icon(box, "Spinner", "home_spinner", new Vector2(64, 64), new Vector2(-90, 0)).GameObject.AddComponent<Spinner>().EulersPerSecond = new Vector3(0, 0, -240);
         UiKit.Label(box, "Text", UiText.Get("str_loading", "Loading..."), new Vector2(180, 50), new Vector2(30, 0), 30, UiKit.TextColor, TextAnchor.MidlineLeft);
         panel.SetActive(false);
         return panel;
