@@ -26,6 +26,7 @@ public static class SceneCatalog
         ["effects"] = EffectsScene.Build,
         ["board-objects"] = BoardObjectsScene.Build,
         ["levelmap"] = LevelMapScene.Build,
+        ["home"] = BotBarScene.BuildHome,
         ["botbar"] = BotBarScene.Build,
         ["botbar-album"] = BotBarScene.BuildAlbum,
         ["botbar-photo"] = BotBarScene.BuildPhoto,

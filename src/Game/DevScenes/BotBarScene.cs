@@ -13,6 +13,9 @@ public static class BotBarScene
 {
     public static void Build() => Build(0);
 
+    /// <summary>"home": the home as it shows once the level map is closed, without the bar.</summary>
+    public static void BuildHome() => Build(-1);
+
     public static void BuildAlbum() => Build(1);
 
     public static void BuildPhoto() => Build(2);
@@ -28,9 +31,13 @@ public static class BotBarScene
         yield return new WaitForEndOfFrame();
         var home = MainMenuView.Instance;
         home.OnShow();
+        home.OnShowBotbarMainMenu(true);
+        // The badges as the level map's set-up raises them.
+        var game = GameManager.Instance;
+        GameManager.Raise(game.OnCheckUpgrade, nameof(GameManager.OnCheckUpgrade));
+        GameManager.Raise(game.OnCheckAchievement, nameof(GameManager.OnCheckAchievement));
+        if (taps < 0) yield break;
         home.goBotbar?.SetActive(false);
-        var top = home.goTopbar?.GetComponent<Glowbounce.Engine.UI.RectTransform>();
-        if (top != null) top.AnchoredPosition = Microsoft.Xna.Framework.Vector2.Zero;
         var area = home.GameObject.Parent;
         if (area == null) yield break;
         var bar = BotBarControl.Build(area);

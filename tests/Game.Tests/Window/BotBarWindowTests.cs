@@ -1,4 +1,5 @@
 using Game.Tests.Support;
+using Glowbounce.Engine;
 
 namespace Game.Tests.Window;
 
@@ -45,5 +46,68 @@ public class BotBarWindowTests
         var photo = Shot("botbar-photo");
         Assert.True(Count(photo, 335, 660, 415, 740, Gold) > 300, "the photo's star");
         Assert.True(Count(album, 335, 660, 415, 740, Gold) < 50, "no large star in the album itself");
+    }
+}
+
+/// <summary>The home of a returning player with an upgrade due and an achievement to claim.</summary>
+[Trait("Category", "Window")]
+public class HomeWindowTests
+{
+    private static string FixtureFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gb-home-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Glowbounce.Engine.HeadlessHost.Create();
+        try
+        {
+            AppPaths.Configure(dir);
+            var data = DataAPIManager.Instance!;
+            data.InitData(null);
+            var player = data.LocalData.playerData;
+            player.isRookie = false;
+            player.currentLevel = 10;
+            player.selectLevel = 10;
+            player.dataSave.ballCurIndex = 2;
+            player.userGem = 100_000;
+            player.dataSave.lsAchieSave[0] = 1_000_000;
+            Assert.True(data.ForceSave());
+        }
+        finally
+        {
+            Glowbounce.Engine.EngineLoop.Reset();
+        }
+        return dir;
+    }
+
+    private static bool Red((byte R, byte G, byte B) p) => p.R > 170 && p.G < 110 && p.B < 110;
+
+    private static int Count(StbImageSharp.ImageResult img, int cx, int cy, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = cy - 16; y < cy + 16; y++)
+            for (int x = cx - 16; x < cx + 16; x++)
+                if (test(GameProcess.Pixel(img, x, y))) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_home_shows_both_badges_for_a_due_upgrade_and_a_claimable_achievement()
+    {
+        string dir = FixtureFolder();
+        string shot = Path.Combine(Path.GetTempPath(), $"gb-home-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = GameProcess.Run(new[] { "--scene", "home", "--frames", "480", "--screenshot", shot }, dataDir: dir);
+            Assert.True(run.ExitCode == 0, run.Output);
+            var img = GameProcess.ReadPng(shot);
+            Assert.True(Count(img, 397, 683, Red) > 150, "the upgrade badge");
+            Assert.True(Count(img, 627, 683, Red) > 150, "the achievement badge");
+            Assert.True(Count(img, 167, 683, Red) < 20, "no badge on the gem bank");
+        }
+        finally
+        {
+            File.Delete(shot);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 }
