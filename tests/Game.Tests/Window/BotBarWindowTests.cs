@@ -110,4 +110,32 @@ public class HomeWindowTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    private static bool Green((byte R, byte G, byte B) p) => p.G > 150 && p.G > p.R + 50 && p.G > p.B + 50;
+
+    [Fact]
+    public void A_first_run_ends_in_level_one_and_the_next_on_the_level_map_with_the_gift()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gb-home-run-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(Path.GetTempPath(), $"gb-home-{Guid.NewGuid():N}.png");
+        try
+        {
+            var first = GameProcess.Run(new[] { "--frames", "480", "--screenshot", shot }, dataDir: dir);
+            Assert.True(first.ExitCode == 0, first.Output);
+            var level = GameProcess.ReadPng(shot);
+            var pause = GameProcess.Pixel(level, 40, 75);
+            Assert.True(pause.R > 200 && pause.G > 120 && pause.B < 100, $"level 1's pause button {pause}");
+
+            var second = GameProcess.Run(new[] { "--frames", "480", "--screenshot", shot }, dataDir: dir);
+            Assert.True(second.ExitCode == 0, second.Output);
+            var map = GameProcess.ReadPng(shot);
+            Assert.True(Green(GameProcess.Pixel(map, 130, 985)), "the daily gift's claim button");
+            Assert.False(Green(GameProcess.Pixel(map, 290, 880)), "no home Play button in front");
+        }
+        finally
+        {
+            File.Delete(shot);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }
