@@ -35,6 +35,14 @@ public class RealBootTests
         }
     }
 
+    /// <summary>The settings store on a file of the data folder for one test.</summary>
+    private sealed class SettingsFile : IDisposable
+    {
+        public SettingsFile(string dir) => Settings.Load(Path.Combine(dir, Settings.FileName));
+
+        public void Dispose() => Settings.ResetInMemory();
+    }
+
     private static int CountAll<T>() where T : class
     {
         int n = 0;
@@ -217,6 +225,7 @@ public class RealBootTests
     public void The_start_up_after_the_boot_takes_each_branch(string which)
     {
         using var boot = new RealBoot();
+        using var settingsFile = new SettingsFile(boot.World.Dir);
         boot.Start(b =>
         {
             var init = b.steps.InitData;
@@ -253,6 +262,10 @@ public class RealBootTests
         Assert.False(clock.CanReceiveVipReward());
         if (reward)
         {
+            // Both on disk at once, so a crash later in the run cannot grant the reward again.
+            string settings = File.ReadAllText(Path.Combine(boot.World.Dir, Settings.FileName));
+            Assert.Contains(RealTimeManager.LAST_RECEIVE_VIP_REWARD, settings);
+            Assert.Contains((gemsBefore + MainMenuView.MemberRewardGems).ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(boot.World.SavePath));
             // The map opens a frame after the reward, in front of it.
             int rewardAt = dialogs.lsShow.FindIndex(d => d.dialogIndex == DialogIndex.MenberRewardDialog);
             int mapAt = dialogs.lsShow.FindIndex(d => d.dialogIndex == DialogIndex.ClickToPlayDialog);
