@@ -27,6 +27,7 @@ public static class SceneCatalog
         ["board-objects"] = BoardObjectsScene.Build,
         ["levelmap"] = LevelMapScene.Build,
         ["home"] = BotBarScene.BuildHome,
+        ["homemap"] = BotBarScene.BuildHomeMap,
         ["botbar"] = BotBarScene.Build,
         ["botbar-album"] = BotBarScene.BuildAlbum,
         ["botbar-photo"] = BotBarScene.BuildPhoto,

@@ -138,4 +138,22 @@ public class HomeWindowTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void Escape_over_the_level_map_alone_asks_to_quit()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"gb-home-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = GameProcess.Run(new[] { "--scene", "homemap", "--press-back-at", "400", "--frames", "460", "--screenshot", shot });
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.Contains("back key pressed; visible dialogs: ClickToPlayDialog, QuitConfirmDialog", run.Output);
+            var img = GameProcess.ReadPng(shot);
+            Assert.True(Green(GameProcess.Pixel(img, 430, 790)), "the quit question's No button");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
 }
