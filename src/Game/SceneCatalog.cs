@@ -31,6 +31,11 @@ public static class SceneCatalog
         ["ads-click"] = AdsGalleryScene.BuildWithClick,
         ["simulated-ad"] = SimulatedAdScene.Build,
         ["boosters"] = BoostersScene.Build,
+        ["home"] = BotBarScene.BuildHome,
+        ["homemap"] = BotBarScene.BuildHomeMap,
+        ["botbar"] = BotBarScene.Build,
+        ["botbar-album"] = BotBarScene.BuildAlbum,
+        ["botbar-photo"] = BotBarScene.BuildPhoto,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

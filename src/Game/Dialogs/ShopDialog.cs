@@ -41,5 +41,24 @@ public class ShopDialog : BaseDialog
         return root;
     }
 
-    public override void OnInit() => UiKit.WireClose(this, UiKit.FindButton(GameObject, UiKit.CloseButtonName));
+    /// <summary>The gem sprite the reward flights use.</summary>
+    public Sprite? spriteRuby;
+
+    public override void OnInit()
+    {
+        UiKit.WireClose(this, UiKit.FindButton(GameObject, UiKit.CloseButtonName));
+        spriteRuby = UiKit.Sprite("gem");
+        var home = SingletonWorld.FindFirstActive<MainMenuView>();
+        if (home != null) home.shopDialog = this;
+    }
+
+    /// <summary>Refreshes the shop's counters (nothing to refresh in this first form).</summary>
+    public void UpdateText(bool isCount)
+    {
+    }
+
+    /// <summary>Selects a tab (one tab in this first form).</summary>
+    public void OnChooseTab(int index)
+    {
+    }
 }

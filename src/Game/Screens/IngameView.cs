@@ -157,6 +157,12 @@ public class IngameView : BaseView
         ShowPlayingMenu(false);
         WaitForUpdateText(0f);
         if (param is not LevelMapParam p) return;
+        // Until the full head-up display: the set-up closes the menus over the board and starts the level
+        // itself when nobody has (a first run comes here straight from the home).
+        DialogManager.Instance?.HideAllDialog();
+        SingletonWorld.FindFirstActive<MainMenuView>()?.OnHide();
+        var game = GameManager.Instance;
+        if (game.gameplayManager == null || game._CurrentLevel != p.level) game.CreateMap(p.level, p.ballBonus);
         var label = GameObject.Find("TopBar/LevelText/Text")?.GetComponent<Label>();
         if (label != null) label.Text = UiText.Get("str_level_n", "Level {0}").Replace("{0}", p.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

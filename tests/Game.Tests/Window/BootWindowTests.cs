@@ -60,10 +60,10 @@ public class BootWindowTests
         int litWhileLoading = LitTitlePixels(loading);
         Assert.True(litWhileLoading > 0, "some pieces lit");
 
+        // A first run goes from the home straight into level 1.
         var (home, homeShot) = Run(400);
-        int litAtHome = LitTitlePixels(homeShot);
-        Assert.True(litAtHome > litWhileLoading * 3, $"{litAtHome} lit pixels at home against {litWhileLoading} while loading");
-        Assert.True(Green(GameProcess.Pixel(homeShot, 375, 1000)), "the Play button");
+        var pause = GameProcess.Pixel(homeShot, 40, 75);
+        Assert.True(pause.R > 200 && pause.G > 120 && pause.B < 100, $"level 1's pause button {pause}");
         Assert.True(File.Exists(Path.Combine(home.DataDir, "LocalStatisticsTracker")), home.Output);
     }
 

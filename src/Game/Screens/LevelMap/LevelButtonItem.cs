@@ -210,15 +210,7 @@ public class LevelButtonItem : Component
     {
         currentLevel = LevelsManager.Player?.currentLevel ?? 1;
         GameDefine.isPlayTest = currentLevel < levelButton;
-        var game = GameManager.Instance;
-        GameManager.Raise(game.OnShowLoadingHandle, true, nameof(GameManager.OnShowLoadingHandle));
-        if (GameDefine.isTest)
-        {
-            OpenPreview();
-            GameManager.Raise(game.OnShowLoadingHandle, false, nameof(GameManager.OnShowLoadingHandle));
-            return;
-        }
-        CheckDLC(OpenPreview);
+        MainMenuView.OpenWithPack(levelButton, OpenPreview, Ask);
     }
 
     private void OpenPreview() => DialogManager.Instance?.ShowDialog(DialogIndex.ReviewMapDialog,
@@ -229,23 +221,7 @@ public class LevelButtonItem : Component
     /// else when the level's pack has arrived; a pack that cannot come opens the download notice instead.
     /// The loading panel goes off after the answer, in every case.
     /// </summary>
-    public void CheckDLC(Action callback)
-    {
-        var game = GameManager.Instance;
-        if (levelButton <= VessaDLC.LevelsPackaged)
-        {
-            callback();
-            GameManager.Raise(game.OnShowLoadingHandle, false, nameof(GameManager.OnShowLoadingHandle));
-            return;
-        }
-        string pack = VessaDLC.GetPackName(levelButton);
-        void Answer(bool ok)
-        {
-            if (ok) callback();
-            else DialogManager.Instance?.ShowDialog(DialogIndex.DownloadDLCDialog);
-            GameManager.Raise(game.OnShowLoadingHandle, false, nameof(GameManager.OnShowLoadingHandle));
-        }
-        if (manager != null) manager.CheckPack(pack, Answer);
-        else VessaDLC.Instance.CheckBundleAsset(pack, Answer);
-    }
+    public void CheckDLC(Action callback) => MainMenuView.CheckDLC(levelButton, callback, Ask);
+
+    private Action<string, Action<bool>>? Ask => manager != null ? manager.CheckPack : null;
 }

@@ -35,6 +35,14 @@ public class RealBootTests
         }
     }
 
+    /// <summary>The settings store on a file of the data folder for one test.</summary>
+    private sealed class SettingsFile : IDisposable
+    {
+        public SettingsFile(string dir) => Settings.Load(Path.Combine(dir, Settings.FileName));
+
+        public void Dispose() => Settings.ResetInMemory();
+    }
+
     private static int CountAll<T>() where T : class
     {
         int n = 0;
@@ -96,7 +104,12 @@ public class RealBootTests
     public void The_loading_view_hands_over_and_stays_alive()
     {
         using var boot = new RealBoot();
-        boot.Start();
+        // A returning player: the level map opens over the views, which stay as they are.
+        boot.Start(b =>
+        {
+            var init = b.steps.InitData;
+            b.steps.InitData = cb => init(() => { DataAPIManager.Instance!.LocalData.playerData.isRookie = false; cb(); });
+        });
         boot.RunToHome();
         boot.World.Host.StepSeconds(1.5f);
         var views = ViewManager.Instance!;
@@ -204,22 +217,83 @@ public class RealBootTests
         }
     }
 
+    public static TheoryData<string> StartUps => new() { "rookie", "gift open", "gift taken", "new day", "same day" };
+
+    /// <summary>The home's start-up after the boot: level 1 for a first run, else the level map (and gift), with the member reward once a day.</summary>
+    [Theory]
+    [MemberData(nameof(StartUps))]
+    public void The_start_up_after_the_boot_takes_each_branch(string which)
+    {
+        using var boot = new RealBoot();
+        using var settingsFile = new SettingsFile(boot.World.Dir);
+        boot.Start(b =>
+        {
+            var init = b.steps.InitData;
+            b.steps.InitData = cb => init(() =>
+            {
+                var player = DataAPIManager.Instance!.LocalData.playerData;
+                player.isRookie = which == "rookie";
+                if (which == "gift taken") player.dataSave.dailyGift = "1-1-1-1-1-1-1";
+                cb();
+            });
+        });
+        boot.RunToHome();
+        var clock = RealTimeManager.Instance!;
+        if (which == "same day") clock.m_lastReceiveVipReward = clock.GetCurrentTime().Date;
+        var player = DataAPIManager.Instance!.LocalData.playerData;
+        long gemsBefore = player.userGem;
+        var dialogs = DialogManager.Instance!;
+        boot.World.Host.StepSeconds(1.2f);
+        var views = ViewManager.Instance!;
+        if (which == "rookie")
+        {
+            boot.World.Host.StepSeconds(1f);
+            Assert.Same(views.dicView[ViewIndex.IngameView], views.currentView);
+            Assert.Equal(1, player.selectLevel);
+            Assert.False(player.isRookie);
+            Assert.False(dialogs.IsDialogVisible(DialogIndex.ClickToPlayDialog));
+            return;
+        }
+        Assert.True(dialogs.IsDialogVisible(DialogIndex.ClickToPlayDialog));
+        Assert.Equal(which != "gift taken", dialogs.IsDialogVisible(DialogIndex.DailyGiftDialog));
+        bool reward = which != "same day";
+        Assert.Equal(reward, dialogs.IsDialogVisible(DialogIndex.MenberRewardDialog));
+        Assert.Equal(gemsBefore + (reward ? MainMenuView.MemberRewardGems : 0), player.userGem);
+        Assert.False(clock.CanReceiveVipReward());
+        if (reward)
+        {
+            // Both on disk at once, so a crash later in the run cannot grant the reward again.
+            string settings = File.ReadAllText(Path.Combine(boot.World.Dir, Settings.FileName));
+            Assert.Contains(RealTimeManager.LAST_RECEIVE_VIP_REWARD, settings);
+            Assert.Contains((gemsBefore + MainMenuView.MemberRewardGems).ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(boot.World.SavePath));
+            // The map opens a frame after the reward, in front of it.
+            int rewardAt = dialogs.lsShow.FindIndex(d => d.dialogIndex == DialogIndex.MenberRewardDialog);
+            int mapAt = dialogs.lsShow.FindIndex(d => d.dialogIndex == DialogIndex.ClickToPlayDialog);
+            Assert.True(mapAt > rewardAt);
+        }
+        Assert.True(MainMenuView.Instance.isStartGame);
+    }
+
     [Fact]
-    public void Play_opens_the_current_level_behind_the_loading_cover()
+    public void The_creation_hooks_reach_the_game_manager_of_play()
     {
         using var boot = new RealBoot();
         boot.Start();
         boot.RunToHome();
-        boot.World.Host.StepSeconds(1f);
-        DataAPIManager.Instance!.LocalData.playerData.currentLevel = 4;
-        MainMenuView.Instance.OnClickPlay();
-        var dialogs = DialogManager.Instance!;
-        Assert.True(dialogs.IsDialogVisible(DialogIndex.LoadingSceneDialog));
-        boot.World.Host.StepSeconds(LoadingSceneDialog.MapDelay + LoadingSceneDialog.ActionDelay + 1.5f);
-        Assert.Equal(4, GameManager.Instance._CurrentLevel);
-        Assert.Same(ViewManager.Instance!.dicView[ViewIndex.IngameView], ViewManager.Instance.currentView);
-        Assert.False(MainMenuView.Instance.screen!.ActiveSelf);
-        Assert.False(dialogs.IsDialogVisible(DialogIndex.LoadingSceneDialog));
-        Assert.Null(GameManager.Instance.OnLoadingActionHandle);
+        var home = MainMenuView.Instance;
+        var game = GameManager.Instance;
+        game.OnShowLoadingHandle!(true);
+        Assert.True(home.loadingPanel!.ActiveSelf);
+        game.OnShowLoadingHandle!(false);
+        Assert.False(home.loadingPanel.ActiveSelf);
+        var player = DataAPIManager.Instance!.LocalData.playerData;
+        player.currentLevel = 10;
+        player.dataSave.ballCurIndex = 2;
+        player.userGem = player.valuePriceRuby;
+        GameManager.Raise(game.OnCheckUpgrade, nameof(GameManager.OnCheckUpgrade));
+        Assert.True(home.upgradeNotify!.ActiveSelf);
+        player.dataSave.lsAchieSave[0] = 1_000_000;
+        GameManager.Raise(game.OnCheckAchievement, nameof(GameManager.OnCheckAchievement));
+        Assert.True(home.achievementNotify!.ActiveSelf);
     }
 }

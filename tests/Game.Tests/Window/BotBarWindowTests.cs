@@ -1,0 +1,159 @@
+using Game.Tests.Support;
+using Glowbounce.Engine;
+
+namespace Game.Tests.Window;
+
+/// <summary>The stand-alone bottom bar over the home, then its Album button, then an album entry.</summary>
+[Trait("Category", "Window")]
+public class BotBarWindowTests
+{
+    private static StbImageSharp.ImageResult Shot(string scene)
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"gb-botbar-{Guid.NewGuid():N}.png");
+        var run = GameProcess.Run(new[] { "--scene", scene, "--frames", "480", "--screenshot", shot });
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(File.Exists(shot), run.Output);
+        var img = GameProcess.ReadPng(shot);
+        File.Delete(shot);
+        return img;
+    }
+
+    private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 130;
+
+    private static bool Green((byte R, byte G, byte B) p) => p.G > 150 && p.G > p.R + 50 && p.G > p.B + 50;
+
+    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+                if (test(GameProcess.Pixel(img, x, y))) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_bar_shows_over_the_home_then_the_album_then_a_photo()
+    {
+        var bar = Shot("botbar");
+        Assert.True(Green(GameProcess.Pixel(bar, 290, 1215)), "the bar's quick play");
+
+        var album = Shot("botbar-album");
+        // Six glowing pictures, each with its lit star.
+        foreach (var (x, y) in new[] { (224, 567), (524, 567), (224, 797), (524, 797), (224, 1027), (524, 1027) })
+            Assert.True(Count(album, x - 20, y - 20, x + 20, y + 20, Gold) > 20, $"the star at {x},{y}");
+        Assert.False(Green(GameProcess.Pixel(album, 290, 1215)), "the bar slid away");
+
+        var photo = Shot("botbar-photo");
+        Assert.True(Count(photo, 335, 660, 415, 740, Gold) > 300, "the photo's star");
+        Assert.True(Count(album, 335, 660, 415, 740, Gold) < 50, "no large star in the album itself");
+    }
+}
+
+/// <summary>The home of a returning player with an upgrade due and an achievement to claim.</summary>
+[Trait("Category", "Window")]
+public class HomeWindowTests
+{
+    private static string FixtureFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gb-home-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Glowbounce.Engine.HeadlessHost.Create();
+        try
+        {
+            AppPaths.Configure(dir);
+            var data = DataAPIManager.Instance!;
+            data.InitData(null);
+            var player = data.LocalData.playerData;
+            player.isRookie = false;
+            player.currentLevel = 10;
+            player.selectLevel = 10;
+            player.dataSave.ballCurIndex = 2;
+            player.userGem = 100_000;
+            player.dataSave.lsAchieSave[0] = 1_000_000;
+            Assert.True(data.ForceSave());
+        }
+        finally
+        {
+            Glowbounce.Engine.EngineLoop.Reset();
+        }
+        return dir;
+    }
+
+    private static bool Red((byte R, byte G, byte B) p) => p.R > 170 && p.G < 110 && p.B < 110;
+
+    private static int Count(StbImageSharp.ImageResult img, int cx, int cy, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = cy - 16; y < cy + 16; y++)
+            for (int x = cx - 16; x < cx + 16; x++)
+                if (test(GameProcess.Pixel(img, x, y))) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_home_shows_both_badges_for_a_due_upgrade_and_a_claimable_achievement()
+    {
+        string dir = FixtureFolder();
+        string shot = Path.Combine(Path.GetTempPath(), $"gb-home-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = GameProcess.Run(new[] { "--scene", "home", "--frames", "480", "--screenshot", shot }, dataDir: dir);
+            Assert.True(run.ExitCode == 0, run.Output);
+            var img = GameProcess.ReadPng(shot);
+            Assert.True(Count(img, 397, 683, Red) > 150, "the upgrade badge");
+            Assert.True(Count(img, 627, 683, Red) > 150, "the achievement badge");
+            Assert.True(Count(img, 167, 683, Red) < 20, "no badge on the gem bank");
+        }
+        finally
+        {
+            File.Delete(shot);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static bool Green((byte R, byte G, byte B) p) => p.G > 150 && p.G > p.R + 50 && p.G > p.B + 50;
+
+    [Fact]
+    public void A_first_run_ends_in_level_one_and_the_next_on_the_level_map_with_the_gift()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gb-home-run-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(Path.GetTempPath(), $"gb-home-{Guid.NewGuid():N}.png");
+        try
+        {
+            var first = GameProcess.Run(new[] { "--frames", "480", "--screenshot", shot }, dataDir: dir);
+            Assert.True(first.ExitCode == 0, first.Output);
+            var level = GameProcess.ReadPng(shot);
+            var pause = GameProcess.Pixel(level, 40, 75);
+            Assert.True(pause.R > 200 && pause.G > 120 && pause.B < 100, $"level 1's pause button {pause}");
+
+            var second = GameProcess.Run(new[] { "--frames", "480", "--screenshot", shot }, dataDir: dir);
+            Assert.True(second.ExitCode == 0, second.Output);
+            var map = GameProcess.ReadPng(shot);
+            Assert.True(Green(GameProcess.Pixel(map, 130, 985)), "the daily gift's claim button");
+            Assert.False(Green(GameProcess.Pixel(map, 290, 880)), "no home Play button in front");
+        }
+        finally
+        {
+            File.Delete(shot);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Escape_over_the_level_map_alone_asks_to_quit()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"gb-home-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = GameProcess.Run(new[] { "--scene", "homemap", "--press-back-at", "400", "--frames", "460", "--screenshot", shot });
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.Contains("back key pressed; visible dialogs: ClickToPlayDialog, QuitConfirmDialog", run.Output);
+            var img = GameProcess.ReadPng(shot);
+            Assert.True(Green(GameProcess.Pixel(img, 430, 790)), "the quit question's No button");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+}
