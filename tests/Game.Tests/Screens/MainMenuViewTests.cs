@@ -38,6 +38,8 @@ public sealed class MainMenuViewTests : IDisposable
         ReplaceWithRecorder(area, DialogIndex.MenberRewardDialog);
         ReplaceWithRecorder(area, DialogIndex.UpgradeDialog);
         ReplaceWithRecorder(area, DialogIndex.RatingDialog);
+        // The real leaderboard closes itself at once without a server; the home's part is only to open it.
+        ReplaceWithRecorder(area, DialogIndex.LeaderBoardDialog);
         _home = MainMenuView.Build(area);
         _home.PackCheck = (name, answer) =>
         {
