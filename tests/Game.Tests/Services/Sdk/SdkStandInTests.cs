@@ -62,14 +62,16 @@ public class SdkStandInTests : IDisposable
     [MemberData(nameof(Outcomes))]
     public async Task TheDependencyCheckEndsOnAWorkerThreadWithTheChosenOutcome(DependencyCheckOutcome outcome, DependencyStatus? expected)
     {
-        int caller = Environment.CurrentManagedThreadId;
-        int ranOn = 0;
         var task = new FakeAppServices(outcome).CheckAndFixDependenciesAsync();
-        await task.ContinueWith(_ => ranOn = Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);
+        // It answers later, not inside the call; and from the pool, not the main thread (the test's own
+        // thread may be a pool thread too and be reused, so thread ids prove nothing).
+        Assert.False(task.IsCompleted);
+        bool onPool = false;
+        await task.ContinueWith(_ => onPool = Thread.CurrentThread.IsThreadPoolThread, TaskContinuationOptions.ExecuteSynchronously);
 
         if (expected is DependencyStatus status) Assert.Equal(status, await task);
         else await Assert.ThrowsAsync<InvalidOperationException>(() => task);
-        Assert.NotEqual(caller, ranOn);
+        Assert.True(onPool);
     }
 
     [Fact]
