@@ -62,6 +62,16 @@ public static class GameProcess
         return ImageResult.FromStream(f, ColorComponents.RedGreenBlueAlpha);
     }
 
+    /// <summary>How many pixels of the box [x0, x1) x [y0, y1) pass <paramref name="match"/>.</summary>
+    public static int CountPixels(ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(Pixel(img, x, y))) n++;
+        return n;
+    }
+
     public static (byte R, byte G, byte B) Pixel(ImageResult img, int x, int y)
     {
         int i = (y * img.Width + x) * 4;

@@ -7,17 +7,8 @@ namespace Game.Tests.Window;
 public class BoostersWindowTests
 {
     // Gold countdown text in the advertisement card (y 900 to 955) and warm booster icons along the bottom.
-    private static int Count(StbImageSharp.ImageResult img, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            var (r, g, b) = GameProcess.Pixel(img, x, y);
-            if (match(r, g, b)) n++;
-        }
-        return n;
-    }
+    private static int Count(StbImageSharp.ImageResult img, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match) =>
+        GameProcess.CountPixels(img, x0, y0, x1, y1, p => match(p.R, p.G, p.B));
 
     private static bool Gold(int r, int g, int b) => r > 200 && g > 160 && b < 140;
 

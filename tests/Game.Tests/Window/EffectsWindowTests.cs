@@ -6,17 +6,8 @@ namespace Game.Tests.Window;
 [Trait("Category", "Window")]
 public class EffectsWindowTests
 {
-    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            var (r, g, b) = GameProcess.Pixel(img, x, y);
-            if (match(r, g, b)) n++;
-        }
-        return n;
-    }
+    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match) =>
+        GameProcess.CountPixels(img, x0, y0, x1, y1, p => match(p.R, p.G, p.B));
 
     [Fact]
     public void Gold_banner_cyan_combo_and_the_floating_texts_draw_on_a_dark_board()

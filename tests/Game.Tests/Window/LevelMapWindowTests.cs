@@ -46,14 +46,8 @@ public class LevelMapWindowTests
 
     private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 130;
 
-    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (test(GameProcess.Pixel(img, x, y))) n++;
-        return n;
-    }
+    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test) =>
+        GameProcess.CountPixels(img, x0, y0, x1, y1, test);
 
     [Fact]
     public void The_map_opens_on_the_selected_level_with_won_selected_and_locked_buttons()
