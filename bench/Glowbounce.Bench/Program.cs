@@ -12,7 +12,6 @@ public static class Program
         ["boot"] = BootBench.Run,
         ["board-objects"] = BoardObjectsBench.Run,
         ["levelmap"] = LevelMapBench.Run,
-        ["leaderboard"] = LeaderboardBench.Run,
         ["glow"] = GlowBench.Run,
         ["volley"] = VolleyBench.Run,
         ["leaderboard"] = () =>

@@ -29,6 +29,18 @@ public abstract class Collider2D : Component
     internal Vector3 SyncedScale;
     internal Matrix BuiltRelative;
 
+    // Shapes kept while the object is inactive, so switching it back on re-adds them instead of building
+    // new ones (pooled balls and pieces are switched on and off all the time). See PhysicsWorld.Park.
+    internal readonly List<Fixture> ParkedFixtures = new();
+    internal Body? ParkedBody;
+    internal bool ParkedOwnsBody;
+    internal Rigidbody2D? ParkedAttached;
+    internal float ParkedReach;
+    internal int ParkedShapeVersion;
+
+    /// <summary>Counts changes of what the shapes are made from; parked shapes of an older count are thrown away.</summary>
+    internal int ShapeVersion;
+
     /// <summary>How far this collider's shapes reach from their body's origin (units).</summary>
     internal float Reach;
 
@@ -98,7 +110,11 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>Asks for the shapes to be rebuilt before the next step or query.</summary>
-    public void MarkDirty() => World?.MarkDirty(this);
+    public void MarkDirty()
+    {
+        ShapeVersion++;
+        World?.MarkDirty(this);
+    }
 
     /// <summary>Adds this collider's shapes, in the object's local space (units, before scale).</summary>
     internal abstract void BuildShapes(ShapeBuilder builder);
@@ -115,8 +131,10 @@ public abstract class Collider2D : Component
 
     protected override void OnDisable()
     {
-        World?.Unregister(this);
+        World?.Unregister(this, park: !DestroyPending && !GameObject.DestroyPending);
         World = null;
         if (_usedByComposite && !GameObject.DestroyPending) GameObject.GetComponent<CompositeCollider2D>()?.MarkDirty();
     }
+
+    protected override void OnDestroy() => PhysicsWorld.Current?.DropParked(this);
 }

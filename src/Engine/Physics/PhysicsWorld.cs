@@ -113,9 +113,14 @@ internal sealed class PhysicsWorld : IEngineSystem
         MarkDirty(c);
     }
 
-    internal void Unregister(Collider2D c)
+    /// <summary>
+    /// Takes a collider out of the world. <paramref name="park"/> (its object merely switched off) keeps its
+    /// shapes aside to be re-added when it comes back on; otherwise they are freed.
+    /// </summary>
+    internal void Unregister(Collider2D c, bool park = false)
     {
-        DestroyFixtures(c);
+        if (park) Park(c);
+        else DestroyFixtures(c);
         int i = c.Slot;
         if (i >= 0 && i < _colliders.Count && _colliders[i] == c)
         {
@@ -132,7 +137,17 @@ internal sealed class PhysicsWorld : IEngineSystem
     internal void Register(Rigidbody2D rb)
     {
         var p = rb.Transform.Position;
-        var body = _world.CreateBody(new AVector2(p.X, p.Y), MathHelper.ToRadians(rb.Transform.Rotation), Rigidbody2D.ToAether(rb.BodyType));
+        var at = new AVector2(p.X, p.Y);
+        float angle = MathHelper.ToRadians(rb.Transform.Rotation);
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        if (body != null && body.World == _world)
+        {
+            // Back on after being switched off: the same body, moved to where the object is now.
+            body.SetTransform(at, angle);
+            body.Awake = true;
+        }
+        else body = _world.CreateBody(at, angle, Rigidbody2D.ToAether(rb.BodyType));
         body.Tag = rb;
         rb.ApplySettings(body);
         rb.Body = body;
@@ -142,7 +157,11 @@ internal sealed class PhysicsWorld : IEngineSystem
         MarkSubtreeDirty(rb.GameObject);
     }
 
-    internal void Unregister(Rigidbody2D rb)
+    /// <summary>
+    /// Takes a rigid body out of the world. <paramref name="park"/> (its object merely switched off) keeps the
+    /// Aether body, disabled, for when it comes back on; its colliders' shapes are kept aside with it.
+    /// </summary>
+    internal void Unregister(Rigidbody2D rb, bool park = false)
     {
         var body = rb.Body;
         if (body != null)
@@ -151,10 +170,16 @@ internal sealed class PhysicsWorld : IEngineSystem
             {
                 var c = _colliders[i];
                 if (c.Body != body) continue;
-                DestroyFixtures(c);
+                if (park) Park(c);
+                else DestroyFixtures(c);
                 MarkDirty(c);
             }
-            _world.Remove(body);
+            if (park)
+            {
+                body.Enabled = false;
+                rb.ParkedBody = body;
+            }
+            else _world.Remove(body);
         }
         rb.Body = null;
         int s = rb.Slot;
@@ -209,6 +234,11 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     private void Rebuild(Collider2D c)
     {
+        if (c.ParkedBody != null)
+        {
+            if (Unpark(c)) return;
+            DropParked(c);
+        }
         DestroyFixtures(c);
         if (c.UsedByComposite && c.Composite != null)
         {
@@ -254,6 +284,98 @@ internal sealed class PhysicsWorld : IEngineSystem
                 if (list[i] is Rigidbody2D rb && rb.Body != null && rb.IsActiveAndEnabled) return rb;
         }
         return null;
+    }
+
+    // ---- parking: shapes and bodies kept while their object is switched off ----
+
+    /// <summary>Moves a collider's live shapes aside: off its rigid body, or with its own static body disabled.</summary>
+    private void Park(Collider2D c)
+    {
+        var body = c.Body;
+        if (body == null || body.World != _world || c.Fixtures.Count == 0)
+        {
+            DestroyFixtures(c);
+            return;
+        }
+        DropParked(c);
+        if (c.OwnsBody) body.Enabled = false;
+        else for (int i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
+        for (int i = 0; i < c.Fixtures.Count; i++)
+        {
+            _impacts.Forget(c.Fixtures[i]);
+            c.ParkedFixtures.Add(c.Fixtures[i]);
+        }
+        c.ParkedBody = body;
+        c.ParkedOwnsBody = c.OwnsBody;
+        c.ParkedAttached = c.Attached;
+        c.ParkedReach = c.Reach;
+        c.ParkedShapeVersion = c.ShapeVersion;
+        c.Fixtures.Clear();
+        c.Reach = 0f;
+        c.Body = null;
+        c.OwnsBody = false;
+        c.Attached = null;
+    }
+
+    /// <summary>
+    /// Puts parked shapes back when nothing they were built from has changed: the shape itself, the layer, the
+    /// scale, the body they belong on and where the collider sits on it. False leaves them for
+    /// <see cref="DropParked(Collider2D)"/> and a fresh build.
+    /// </summary>
+    private bool Unpark(Collider2D c)
+    {
+        var body = c.ParkedBody!;
+        var t = c.Transform;
+        if (body.World != _world || c.ParkedShapeVersion != c.ShapeVersion || c.GameObject.Layer != c.SyncedLayer
+            || t.LossyScale != c.SyncedScale || (c.UsedByComposite && c.Composite != null)) return false;
+        var rb = FindBody(c.GameObject);
+        if (c.ParkedOwnsBody)
+        {
+            if (rb != null) return false;
+            var p = t.Position;
+            body.SetTransform(new AVector2(p.X, p.Y), MathHelper.ToRadians(t.Rotation));
+        }
+        else if (rb == null || rb != c.ParkedAttached || rb.Body != body) return false;
+        if (!MatrixNear(RelativeToBody(c, body), c.BuiltRelative)) return false;
+        if (c.ParkedOwnsBody) body.Enabled = true;
+        else for (int i = 0; i < c.ParkedFixtures.Count; i++) body.Add(c.ParkedFixtures[i]);
+        c.Body = body;
+        c.OwnsBody = c.ParkedOwnsBody;
+        c.Attached = c.ParkedOwnsBody ? null : rb;
+        var m = c.EffectiveMaterial; // the body's material may have changed while off
+        for (int i = 0; i < c.ParkedFixtures.Count; i++)
+        {
+            var f = c.ParkedFixtures[i];
+            f.Friction = m.Friction;
+            f.Restitution = m.Bounciness;
+            c.Fixtures.Add(f);
+            _impacts.Prepare(f);
+        }
+        c.Reach = c.ParkedReach;
+        c.SyncedVersion = t.Version;
+        c.ParkedFixtures.Clear();
+        c.ParkedBody = null;
+        c.ParkedAttached = null;
+        return true;
+    }
+
+    /// <summary>Frees a collider's parked shapes (and its own parked body).</summary>
+    internal void DropParked(Collider2D c)
+    {
+        var body = c.ParkedBody;
+        if (body == null) return;
+        if (c.ParkedOwnsBody && body.World == _world) _world.Remove(body);
+        c.ParkedFixtures.Clear();
+        c.ParkedBody = null;
+        c.ParkedAttached = null;
+    }
+
+    /// <summary>Frees a rigid body's parked Aether body (its component is gone for good).</summary>
+    internal void DropParked(Rigidbody2D rb)
+    {
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        if (body != null && body.World == _world) _world.Remove(body);
     }
 
     private void DestroyFixtures(Collider2D c)

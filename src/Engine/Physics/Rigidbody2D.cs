@@ -184,9 +184,14 @@ public sealed class Rigidbody2D : Component
             _velocity = PhysicsWorld.ToXna(Body.LinearVelocity);
             _angularVelocity = MathHelper.ToDegrees(Body.AngularVelocity);
         }
-        World?.Unregister(this);
+        World?.Unregister(this, park: !DestroyPending && !GameObject.DestroyPending);
         World = null;
     }
+
+    protected override void OnDestroy() => PhysicsWorld.Current?.DropParked(this);
+
+    // The body kept while this component is off, taken up again when it comes back on.
+    internal AetherBody? ParkedBody;
 
     internal void ApplySettings(AetherBody body)
     {
