@@ -54,12 +54,18 @@ public sealed class SimulatedIronSourceSdk : IIronSourceSdk
 
     // ---- banner ----
 
-    public void LoadBanner(IronSourceBannerSize size, IronSourceBannerPosition position) =>
+    /// <summary>How often the banner was asked to load.</summary>
+    public int BannerLoadRequests { get; private set; }
+
+    public void LoadBanner(IronSourceBannerSize size, IronSourceBannerPosition position)
+    {
+        BannerLoadRequests++;
         _net.Load(Name + " banner", () =>
         {
             _bannerLoaded = true;
             BannerAdLoaded?.Invoke();
         }, e => BannerAdLoadFailed?.Invoke(e));
+    }
 
     public void DisplayBanner()
     {
