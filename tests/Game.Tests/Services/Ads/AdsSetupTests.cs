@@ -179,3 +179,51 @@ public class AdsSetupTests : IDisposable
         Assert.Equal(1, _f.Log.Count(LogLevel.Info, "CallJavaFunc showToast"));
     }
 }
+
+/// <summary>The game's own ads configuration, as packaged.</summary>
+public class GameAdsConfigTests : IDisposable
+{
+    private readonly AdsFixture _f = new();
+
+    public void Dispose()
+    {
+        Ads.Simulated?.Screen?.Close();
+        CoreLiteHelper.AdsGate = null;
+        _f.Dispose();
+    }
+
+    // The pairs each adapter can display.
+    private static readonly Dictionary<AdsNetworkID, AdsType[]> Displayable = new()
+    {
+        [AdsNetworkID.ADMOB] = new[] { AdsType.RWD_INTER, AdsType.NATIVE, AdsType.APP_OPEN },
+        [AdsNetworkID.IRONSRC] = new[] { AdsType.BANNER, AdsType.INTERSTITIAL, AdsType.REWARDED },
+        [AdsNetworkID.APPLOVIN] = new[] { AdsType.BANNER, AdsType.INTERSTITIAL, AdsType.REWARDED },
+        [AdsNetworkID.VESSA] = Array.Empty<AdsType>(),
+    };
+
+    [Fact]
+    public void EveryEntryNamesADisplayablePairOncePerNetworkWithoutUnderscoresAndStartsWithoutWarnings()
+    {
+        var config = ThirdPartyConfig.Ins.adsConfig;
+        var formats = config.android.formats;
+        Assert.True(formats.FindIndex(f => f.type == AdsType.REWARDED) < formats.FindIndex(f => f.type == AdsType.INTERSTITIAL));
+        foreach (var format in formats)
+        {
+            Assert.All(format.displays, d => Assert.Contains(format.type, Displayable[d.networkId]));
+            Assert.Equal(format.displays.Count, format.displays.Select(d => d.networkId).Distinct().Count());
+            Assert.All(format.displays, d => Assert.DoesNotContain("_", d.placement + d.placement2nd));
+        }
+        Assert.All(config.networks, n => Assert.True(n.enabled));
+
+        _f.HoldJavaMessages();
+        Ads.Init(SimulatedAdFill.Fill);
+        _f.Tracking.Host.Step();
+        _f.DeliverJava(); // the plug-in's ready report, after the receiver took its name
+        _f.Tracking.Host.StepSeconds(1.5f);
+        Assert.Equal(0, _f.Log.Count(LogLevel.Warning, "") + _f.Log.Count(LogLevel.Error, ""));
+        Assert.Equal(5, Ads.Ins!.adsControllers.Count);
+        Assert.Equal(3, Ads.Ins.adsNetworks.Count);
+        // No SDK key reaches the log.
+        Assert.DoesNotContain(_f.Log.Lines, l => config.networks.Any(n => n.android.sdkKey.Length > 0 && l.Text.Contains(n.android.sdkKey, StringComparison.Ordinal)));
+    }
+}
