@@ -17,6 +17,9 @@ public sealed class AdmobAdsHelper : ILocalJavaClass
     public const string Name = "admob";
     public const string Receiver = NativeAdmob.ReceiverName;
 
+    /// <summary>Real seconds from "Init" to the plug-in's ready answer being sent.</summary>
+    public const float ReadyAnswerSeconds = 0.1f;
+
     /// <summary>The reward a watched rewarded interstitial reports.</summary>
     public const string RewardText = "coins_1";
 
@@ -44,7 +47,9 @@ public sealed class AdmobAdsHelper : ILocalJavaClass
         {
             case "Init":
                 Expect(method, args, 0);
-                _router.Send(Receiver, "OnInit", "");
+                // Answered from a later frame: the receiver takes its name in the frame after it was made, and a
+                // slow first frame must not let the answer arrive before it.
+                _net.After(ReadyAnswerSeconds, () => _router.Send(Receiver, "OnInit", ""));
                 break;
             case "InitNativeAds":
                 Expect(method, args, 2);

@@ -238,7 +238,7 @@ public class AdmobBridgeTests : IDisposable
         LocalJavaClasses.Register(AdmobAdsHelper.ClassName, new AdmobAdsHelper(net, _router));
         var config = AdsFixture.Config(new[] { AdsNetworkID.ADMOB }, (AdsType.RWD_INTER, new[] { (AdsNetworkID.ADMOB, 1, "ri") }));
         Ads.Init(config, _f.Factory);
-        Step();
+        _f.Tracking.Host.StepSeconds(0.2f); // the plug-in answers "Init" from a later frame
         for (int i = 0; i < 2; i++)
         {
             _f.DeliverJava(); // OnInit, then the loaded report
@@ -260,6 +260,32 @@ public class AdmobBridgeTests : IDisposable
         }
         Assert.Equal(new[] { true, false }, _heard);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheLocalPluginDrawsANativeAdAtTheRectangleItWasSentUntilThatSizeIsHidden()
+    {
+        var net = new SimulatedAdNetwork(SimulatedAdFill.Fill);
+        var helper = new AdmobAdsHelper(net, _router);
+        LocalJavaClasses.Register(AdmobAdsHelper.ClassName, helper);
+        var config = AdsFixture.Config(new[] { AdsNetworkID.ADMOB }, (AdsType.NATIVE, new[] { (AdsNetworkID.ADMOB, 1, "nat") }));
+        Ads.Init(config, _f.Factory);
+        _f.Tracking.Host.StepSeconds(0.2f);
+        _f.DeliverJava();
+        Step();
+        _f.Tracking.Host.StepSeconds(1.2f);
+        _f.DeliverJava();
+        Step();
+        Assert.True(Ads.IsNativeAdsReady(NativeAdsType.SMALL) && Ads.IsNativeAdsReady(NativeAdsType.MEDIUM));
+        var data = new NativeAdsData { type = NativeAdsType.SMALL, rect = new AdsRect { left = 20, top = 300, width = 400, height = 120 }, textColor = new Vector4(1, 0, 0, 1), actionColor = new Vector4(0, 1, 0, 1) };
+        Ads.ShowNative(data);
+        Assert.Equal(new Rectangle(20, 300, 400, 120), helper.Natives!.Shown(0));
+        Assert.Null(helper.Natives.Shown(1));
+        _f.DeliverJava();
+        Step();
+        Assert.Single(_f.Tracking.EventsOf(1), e => e.Name == "admob_ad_revenue");
+        Ads.HideNative(new NativeAdsData(NativeAdsType.SMALL));
+        Assert.Null(helper.Natives.Shown(0));
     }
 
     [Fact]

@@ -217,9 +217,11 @@ public class GameAdsConfigTests : IDisposable
 
         _f.HoldJavaMessages();
         Ads.Init(SimulatedAdFill.Fill);
-        _f.Tracking.Host.Step();
+        _f.Tracking.Host.StepSeconds(0.2f);
         _f.DeliverJava(); // the plug-in's ready report, after the receiver took its name
         _f.Tracking.Host.StepSeconds(1.5f);
+        _f.DeliverJava();
+        _f.Tracking.Host.Step();
         Assert.Equal(0, _f.Log.Count(LogLevel.Warning, "") + _f.Log.Count(LogLevel.Error, ""));
         Assert.Equal(5, Ads.Ins!.adsControllers.Count);
         Assert.Equal(3, Ads.Ins.adsNetworks.Count);
