@@ -108,14 +108,17 @@ public class MediationAdaptersTests : IDisposable
     [Fact]
     public void TheDevelopmentFlagMakesBothSdksFullScreenAdsAvailableWithNothingLoaded()
     {
-        Start(AdsNetworkID.APPLOVIN, SimulatedAdFill.NoFill);
+        _net = new SimulatedAdNetwork(SimulatedAdFill.NoFill);
+        var both = new[] { (AdsNetworkID.IRONSRC, 1, "is"), (AdsNetworkID.APPLOVIN, 2, "al") };
+        Ads.Init(AdsFixture.Config(new[] { AdsNetworkID.APPLOVIN, AdsNetworkID.IRONSRC }, (AdsType.REWARDED, both), (AdsType.INTERSTITIAL, both)),
+            _f.FactoryOver(_net.IronSource, _net.AppLovin));
         Wait(2f);
         var all = new[] { AdsType.INTERSTITIAL, AdsType.REWARDED }.SelectMany(t => Ads.GetAdsController(t)!.Displayers).ToList();
+        Assert.Equal(4, all.Count);
         Assert.All(all, d => Assert.False(d.Available));
         GlobalSetting.Ins.developmentBuild = true;
-        Assert.Equal(3, all.Count);
         Assert.All(all, d => Assert.True(d.Available));
-        Assert.False(Ads.GetAdsController(AdsType.BANNER)!.AdsAvailable);
+        Assert.True(Ads.IsAvailable(AdsType.REWARDED));
     }
 
     [Fact]
