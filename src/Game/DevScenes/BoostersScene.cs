@@ -8,13 +8,16 @@ namespace Glowbounce;
 /// "boosters": the in-game view's items menu at level 12 on a fixture record (500 gems, 2 earthquakes, add-ball still
 /// locked) over the stand-in ad network of --ads. It presses the barrier at frame 60 (its cooldown sweeps) and, once
 /// the first video has loaded and the poll has enabled it, the free bonus at frame 150 (the video opens, or with
-/// --ads fail the notice). The record is a fresh one in memory, so nothing of the player's is changed.
+/// --ads fail the notice), and closes the video at frame 480, after its countdown. The record is a fresh one in memory, so nothing of the player's is changed.
 /// </summary>
 public static class BoostersScene
 {
     public const int Level = 12;
     public const int PressBarrierAt = 60;
     public const int PressBonusAt = 150;
+
+    /// <summary>After the video's countdown: the back key closes it, so the reward is granted and play goes on.</summary>
+    public const int CloseVideoAt = 480;
 
     public static void Build()
     {
@@ -53,6 +56,8 @@ public static class BoostersScene
         var view = Templates.Instantiate("View/IngameView", area)!.GetComponent<IngameView>()!;
         view.GameObject.SetActive(true);
         view.SetupItems();
+        // As boot step 1 does: analytics first, so the ads' reports reach the run's analytics.jsonl.
+        kelvo.tracking.TrackingManager.Init();
         kelvo.ads.Ads.Init();
         new SceneObject("BoostersScript").AddComponent<Script>().View = view;
         Log.Info("Boosters scene: level " + Level + ", --ads " + LaunchOptions.Current.Ads);
@@ -74,6 +79,7 @@ public static class BoostersScene
                 Log.Info("Boosters scene: free bonus interactable " + b.Interactable);
                 if (b.Interactable) free.ButtonActive();
             }
+            if (frame == CloseVideoAt && kelvo.ads.Ads.HandleBackKey()) Log.Info("Boosters scene: the video was closed");
         }
     }
 }

@@ -182,5 +182,8 @@ public partial class MainMenuView
         if (dialogs == null) return;
         if (Input.GetKeyDown(Keys.Space)) dialogs.ShowDialog(DialogIndex.LeaderBoardDialog);
         if (Input.GetKeyDown(Keys.R)) dialogs.ShowDialog(DialogIndex.RatingDialog, new RatingDialogParam { closeAction = () => { } });
+        // The banner strip on demand: A shows it, S hides it.
+        if (Input.GetKeyDown(Keys.A)) GameManager.Instance?.ShowBanner(true);
+        if (Input.GetKeyDown(Keys.S)) GameManager.Instance?.ShowBanner(false);
     }
 }

@@ -15,13 +15,17 @@ public interface IJavaBridge
 }
 
 /// <summary>
-/// Static calls into Java classes (the native-ad plug-in). The desktop build has no Java runtime:
-/// the default bridge skips the call with one log line per class and method and yields the default.
+/// Static calls into Java classes (the ads plug-in). The desktop build has no Java runtime: the default bridge
+/// reaches the in-process stand-ins of <see cref="LocalJavaClasses"/>, and an unknown class or method is an
+/// error that reaches the caller. <see cref="SkippingBridge"/> skips every call instead.
 /// </summary>
 public static class AndroidUtil
 {
     /// <summary>The bridge in use; platforms with Java install theirs at start-up.</summary>
-    public static IJavaBridge Bridge { get; set; } = new NoJavaBridge();
+    public static IJavaBridge Bridge { get; set; } = LocalJavaClasses.Bridge;
+
+    /// <summary>A bridge that skips every call with one log line per class and method and yields the default.</summary>
+    public static IJavaBridge SkippingBridge() => new NoJavaBridge();
 
     public static void CallJavaStaticMethod(string className, string method, params object?[] args)
     {

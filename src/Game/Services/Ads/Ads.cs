@@ -54,5 +54,10 @@ public sealed partial class Ads : SingletonMonoV2<Ads>, IObservableV2
         adsDisplayable = true;
         observerProvider = new ObserverProviderV2<Ads>();
         pauseDepth = 0;
+        NativeAdmob.ResetEventsForTests();
+        JavaMessageRouter.Shared.Close();
+        JavaMessageRouter.Shared = new JavaMessageRouter();
+        LocalJavaClasses.Clear();
+        GlobalSetting.Ins.developmentBuild = false;
     }
 }

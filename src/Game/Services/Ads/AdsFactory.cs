@@ -1,3 +1,5 @@
+using Glowbounce.Sdk;
+
 namespace kelvo.ads;
 
 /// <summary>
@@ -17,12 +19,33 @@ public sealed class AdsFactory
         adsFormatCreators = formatCreators;
     }
 
-    /// <summary>The network adapters this build has. The mediation and AdMob adapters join the table as they come.</summary>
+    /// <summary>
+    /// The network adapters that need no SDK handed in: AdMob (over the Java plug-in bridge) and the in-house network.
+    /// The mediation adapters need their SDKs; see <see cref="NetworkCreators"/>.
+    /// </summary>
     public static IReadOnlyDictionary<AdsNetworkID, Func<AdsNetworkConfig, object>> DefaultNetworkCreators { get; } =
         new Dictionary<AdsNetworkID, Func<AdsNetworkConfig, object>>
         {
+            [AdsNetworkID.ADMOB] = static config => new AdmobAds(config),
             [AdsNetworkID.VESSA] = static config => new VessaAds(config),
         };
+
+    /// <summary>Every adapter of the game, the mediation ones over these SDKs.</summary>
+    public static IReadOnlyDictionary<AdsNetworkID, Func<AdsNetworkConfig, object>> NetworkCreators(IIronSourceSdk ironSource, IAppLovinSdk appLovin)
+    {
+        ArgumentNullException.ThrowIfNull(ironSource);
+        ArgumentNullException.ThrowIfNull(appLovin);
+        return new Dictionary<AdsNetworkID, Func<AdsNetworkConfig, object>>
+        {
+            [AdsNetworkID.IRONSRC] = config => new IronSourceAds(config, ironSource),
+            [AdsNetworkID.ADMOB] = static config => new AdmobAds(config),
+            [AdsNetworkID.APPLOVIN] = config => new AppLovinAds(config, appLovin),
+            [AdsNetworkID.VESSA] = static config => new VessaAds(config),
+        };
+    }
+
+    /// <summary>The game's factory over these mediation SDKs.</summary>
+    public static AdsFactory ForSdks(IIronSourceSdk ironSource, IAppLovinSdk appLovin) => new(NetworkCreators(ironSource, appLovin), DefaultFormatCreators);
 
     /// <summary>One controller per format; app-open ads have none, so they are never loaded or shown.</summary>
     public static IReadOnlyDictionary<AdsType, Func<object>> DefaultFormatCreators { get; } =

@@ -4,7 +4,7 @@ namespace kelvo.ads;
 
 /// <summary>
 /// What the ad widgets ask of the facade beyond its notifications and switches: the show, hide, load and query
-/// operations. <see cref="AdsWidgets.Facade"/> holds the one in use; its default works on the format controllers.
+/// operations. <see cref="AdsWidgets.Facade"/> holds the one in use; its default forwards to the facade's static operations.
 /// </summary>
 public interface IAdsWidgetFacade
 {
@@ -34,51 +34,26 @@ public static class AdsWidgets
         MathF.Max(1e-3f, MathF.Min(DeviceInfo.ScreenWidth / (float)EngineInfo.DesignWidth, DeviceInfo.ScreenHeight / (float)EngineInfo.DesignHeight));
 }
 
-/// <summary>The widgets' operations straight on the format controllers the facade's component holds.</summary>
+/// <summary>The widgets' operations through the facade's own static operations (its gate included).</summary>
 public sealed class ControllerAdsFacade : IAdsWidgetFacade
 {
-    public bool IsShowing(AdsType type) => Ads.GetAdsController(type)?.IsShowing ?? false;
+    public bool IsShowing(AdsType type) => Ads.IsShowing(type);
 
-    public bool IsAvailable(AdsType type) => Ads.GetAdsController(type)?.AdsAvailable ?? false;
+    public bool IsAvailable(AdsType type) => Ads.IsAvailable(type);
 
-    // A show acts only while ads and the format are displayable.
-    private static bool Gate(AdsType type) => Ads.IsDisplayable() && Ads.IsDisplayable(type);
+    public float BannerSize => Ads.BannerSize;
 
-    public float BannerSize => Ads.GetAdsController(AdsType.BANNER)?.DisplaySize.Y ?? 0f;
+    public void ShowInterstitial(bool force) => Ads.ShowInterstitial(force);
 
-    public void ShowInterstitial(bool force)
-    {
-        if (!Gate(AdsType.INTERSTITIAL) || Ads.GetAdsController(AdsType.INTERSTITIAL) is not InterstitialController c) return;
-        c.forceShow = force;
-        try
-        {
-            c.ShowAds();
-        }
-        finally
-        {
-            c.forceShow = false;
-        }
-    }
+    public void ShowRewardInter(Action<bool>? onCompleted) => Ads.ShowRewardInter(onCompleted);
 
-    public void ShowRewardInter(Action<bool>? onCompleted) => ShowFullScreen(AdsType.RWD_INTER, onCompleted);
+    public void ShowRewardAds(Action<bool>? onCompleted) => Ads.ShowRewardAds(onCompleted);
 
-    public void ShowRewardAds(Action<bool>? onCompleted) => ShowFullScreen(AdsType.REWARDED, onCompleted);
+    public bool IsNativeAdsReady(NativeAdsType type) => Ads.IsNativeAdsReady(type);
 
-    private static void ShowFullScreen(AdsType type, Action<bool>? onCompleted)
-    {
-        var c = Ads.GetAdsController(type);
-        if (c == null || !Gate(type)) return;
-        Ads.SetShowAdsCallback(type, onCompleted);
-        c.ShowAds();
-    }
+    public void ShowNative(NativeAdsData data) => Ads.ShowNative(data);
 
-    public bool IsNativeAdsReady(NativeAdsType type) => Native?.IsAdReady(type) ?? false;
+    public void HideNative(NativeAdsData data) => Ads.HideNative(data);
 
-    public void ShowNative(NativeAdsData data) => Native?.ShowAds(data);
-
-    public void HideNative(NativeAdsData data) => Native?.HideAds(data);
-
-    public void LoadNative(NativeAdsType type) => Native?.LoadAds(type);
-
-    private static NativeAdsController? Native => Ads.GetAdsController(AdsType.NATIVE) as NativeAdsController;
+    public void LoadNative(NativeAdsType type) => Ads.LoadNative(type);
 }

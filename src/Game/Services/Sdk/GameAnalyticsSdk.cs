@@ -23,10 +23,10 @@ public sealed class FakeGameAnalytics : IGameAnalytics
     public const string SdkName = "game_analytics";
 
     private readonly IAnalyticsSink _sink;
-    private readonly IAppLovinSdk _appLovin;
+    private readonly IAppLovinRevenue _appLovin;
     private bool _subscribed;
 
-    public FakeGameAnalytics(IAnalyticsSink sink, IAppLovinSdk appLovin)
+    public FakeGameAnalytics(IAnalyticsSink sink, IAppLovinRevenue appLovin)
     {
         _sink = sink;
         _appLovin = appLovin;

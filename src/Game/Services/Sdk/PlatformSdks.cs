@@ -16,7 +16,7 @@ public sealed class PlatformSdks
     public required IAppAnalytics AppAnalytics { get; init; }
     public required IMessaging Messaging { get; init; }
     public required IGameAnalytics GameAnalytics { get; init; }
-    public required IAppLovinSdk AppLovin { get; init; }
+    public required IAppLovinRevenue AppLovin { get; init; }
     public required ISocialSdk Social { get; init; }
     public required ILocalNotifications LocalNotifications { get; init; }
 
@@ -46,7 +46,7 @@ public sealed class PlatformSdks
 
     /// <summary>Stand-ins over one sink and one notification store (tests).</summary>
     public static PlatformSdks WithSink(IAnalyticsSink sink, ILocalNotifications notifications, IAppServices appServices, ISocialSdk? social = null,
-        IAppLovinSdk? appLovin = null)
+        IAppLovinRevenue? appLovin = null)
     {
         var lovin = appLovin ?? new FakeAppLovinSdk();
         return new PlatformSdks

@@ -1,14 +1,15 @@
 using System.Collections;
 using Glowbounce.Engine;
+using Glowbounce.Sdk;
 using kelvo.ads;
 
-/// <summary>How the stand-in ad network answers (--ads fill|nofill|fail).</summary>
+/// <summary>How the stand-in ad networks answer (--ads fill|nofill|fail).</summary>
 public enum SimulatedAdFill
 {
     /// <summary>Every load fills.</summary>
     Fill,
 
-    /// <summary>Every load fails and is tried again after the reload interval.</summary>
+    /// <summary>Every load fails.</summary>
     NoFill,
 
     /// <summary>Every load fills, but every show fails before the ad opens.</summary>
@@ -16,39 +17,54 @@ public enum SimulatedAdFill
 }
 
 /// <summary>
-/// The stand-in network behind the rewarded videos: one video at a time, loaded in real time (so loading goes on
-/// while an ad holds the game at time scale 0), and shown on <see cref="SimulatedAdScreen"/>. Every show starts the
-/// next load. It lives on the ads component and runs its waits there.
+/// The local ad network behind both mediation SDK faces (<see cref="IronSource"/>, <see cref="AppLovin"/>) and the
+/// local AdMob plug-in: loads that end after <see cref="LoadSeconds"/> of real time on the main thread (so loading
+/// goes on while an ad holds the game at time scale 0), one full-screen ad at a time on
+/// <see cref="SimulatedAdScreen"/>, and the banner strip. A failure to show is reported only before an ad opens,
+/// and every opened ad ends with a close, so every show ends. Nothing leaves the machine.
 /// </summary>
 public sealed class SimulatedAdNetwork
 {
     /// <summary>Real seconds a load takes.</summary>
     public const float DefaultLoadSeconds = 1f;
 
-    private readonly Ads owner;
-    private bool loading;
+    /// <summary>The banner's height in density-independent pixels.</summary>
+    public const float BannerHeightDp = 50f;
+
+    private readonly Func<float, Action, object?> _after;
 
     public SimulatedAdFill Mode { get; }
 
-    /// <summary>Real seconds a load takes.</summary>
+    /// <summary>Real seconds a load takes (a setting; tests shorten it).</summary>
     public float LoadSeconds { get; set; } = DefaultLoadSeconds;
 
-    /// <summary>Real seconds the viewer must watch to earn the reward.</summary>
+    /// <summary>Real seconds the viewer must watch to earn the reward (a setting).</summary>
     public float RewardSeconds { get; set; } = SimulatedAdScreen.DefaultRewardSeconds;
 
-    /// <summary>A video is loaded and not yet shown.</summary>
-    public bool IsLoaded { get; private set; }
-
-    /// <summary>The open advertisement, or null.</summary>
+    /// <summary>The open full-screen advertisement, or null.</summary>
     public SimulatedAdScreen? Screen { get; private set; }
 
     public bool IsShowing => Screen != null;
 
-    public SimulatedAdNetwork(Ads owner, SimulatedAdFill mode)
+    /// <summary>The app is paused: the countdown of an open ad holds.</summary>
+    public bool AppPaused { get; private set; }
+
+    public SimulatedIronSourceSdk IronSource { get; }
+    public SimulatedAppLovinSdk AppLovin { get; }
+
+    /// <summary>The banner strip, made on its first show.</summary>
+    public SimulatedBannerStrip? Banner { get; private set; }
+
+    /// <param name="after">Runs an action once after that many real seconds, on the main thread; the ads component's delayed call by default.</param>
+    public SimulatedAdNetwork(SimulatedAdFill mode, Func<float, Action, object?>? after = null)
     {
-        this.owner = owner;
         Mode = mode;
+        _after = after ?? DelayOnAds;
+        IronSource = new SimulatedIronSourceSdk(this);
+        AppLovin = new SimulatedAppLovinSdk(this);
     }
+
+    private static object? DelayOnAds(float seconds, Action action) => Ads.CallDelay(seconds, action);
 
     /// <summary>The --ads switch's value as a mode; anything else (already refused by the options) is fill.</summary>
     public static SimulatedAdFill Parse(string? value) => value switch
@@ -58,64 +74,69 @@ public sealed class SimulatedAdNetwork
         _ => SimulatedAdFill.Fill,
     };
 
-    /// <summary>Starts a load unless one is running or a video is waiting.</summary>
-    public void Load()
-    {
-        if (loading || IsLoaded) return;
-        loading = true;
-        Ads.CallDelay(LoadSeconds, LoadEnded);
-    }
+    internal void After(float seconds, Action action) => _after(seconds, action);
 
-    private void LoadEnded()
+    /// <summary>One load of a unit: after the load time, filled or not as the mode says.</summary>
+    internal void Load(string what, Action filled, Action<string> failed) => After(LoadSeconds, () =>
     {
-        loading = false;
         if (Mode == SimulatedAdFill.NoFill)
         {
-            Log.Info("Ads: simulated network, no fill; next try in " + Ads.ReloadInterval + " s");
-            loading = true;
-            Ads.CallDelay(Ads.ReloadInterval, RetryLoad);
+            Log.Info("Ads: simulated " + what + ", no fill");
+            failed("no fill");
             return;
         }
-        IsLoaded = true;
-        Ads.Notify(AdsType.REWARDED);
-    }
-
-    private void RetryLoad()
-    {
-        loading = false;
-        Load();
-    }
+        filled();
+    });
 
     /// <summary>
-    /// Shows the loaded video; false when none is loaded or one is already open, and then nothing is reported. In
-    /// fail mode the show fails before opening: the end is reported as not earned one frame later, with no pause.
+    /// Whether a show may open: false in fail mode or while another ad is open, and then the failure is logged;
+    /// the caller reports it, before anything opened.
     /// </summary>
-    public bool Show()
+    internal bool CanOpen(string what)
     {
-        if (!IsLoaded || IsShowing) return false;
-        IsLoaded = false;
-        Load();
         if (Mode == SimulatedAdFill.Fail)
         {
-            owner.StartRoutine(FailNextFrame(), "SimulatedAdNetwork.Fail");
-            return true;
+            Log.Info("Ads: simulated " + what + ", the show failed");
+            return false;
         }
-        Screen = SimulatedAdScreen.Open(RewardSeconds, Closed);
-        Ads.PauseGame();
+        if (Screen != null)
+        {
+            Log.Info("Ads: simulated " + what + ", another ad is open; the show failed");
+            return false;
+        }
         return true;
     }
 
-    private static IEnumerator FailNextFrame()
+    /// <summary>Opens the full-screen ad with its small-print caption; <paramref name="closed"/> hears whether the countdown ended.</summary>
+    internal void Open(string caption, float seconds, Action<bool> closed)
     {
-        yield return null;
-        Log.Info("Ads: simulated network, the show failed");
-        Ads.UpdateShowAdsComplete(AdsType.REWARDED, false);
+        var screen = SimulatedAdScreen.Open(seconds, caption, earned =>
+        {
+            Screen = null;
+            closed(earned);
+        });
+        screen.SetFocused(!AppPaused);
+        Screen = screen;
     }
 
-    private void Closed(bool earned)
+    /// <summary>The app's pause state, as the platform tells the SDKs.</summary>
+    internal void SetAppPaused(bool paused)
     {
-        Screen = null;
-        Ads.UpdateShowAdsComplete(AdsType.REWARDED, earned);
-        Ads.ResumeGame();
+        AppPaused = paused;
+        Screen?.SetFocused(!paused);
     }
+
+    internal void ShowBanner(string caption)
+    {
+        Banner ??= SimulatedBannerStrip.Create();
+        Banner.Show(caption, BannerHeightDp * DeviceInfo.Dpi / 160f);
+    }
+
+    internal void HideBanner() => Banner?.Hide();
+
+    /// <summary>A made-up impression revenue in USD, the same for every run.</summary>
+    internal static double Revenue(string adUnit) => 0.0123 + (adUnit.Length % 7) * 0.0001;
+
+    /// <summary>Runs an action one frame later (a failure reported from inside a show arrives after it returned).</summary>
+    internal void NextFrame(Action action) => After(0f, action);
 }

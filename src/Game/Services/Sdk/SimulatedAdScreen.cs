@@ -31,6 +31,7 @@ public sealed class SimulatedAdScreen : Component
     private float animTime;
     private string[] countdownTexts = Array.Empty<string>();
     private string earnedText = "";
+    private string caption = "";
 
     private Image? ring;
     private Label? countdown;
@@ -47,8 +48,17 @@ public sealed class SimulatedAdScreen : Component
     /// <summary>The countdown's text as shown.</summary>
     public string CountdownText => countdown?.Text ?? "";
 
+    /// <summary>The small print naming the network and placement that served the ad.</summary>
+    public string Caption => caption;
+
     /// <summary>Builds and opens the advertisement; <paramref name="onClosed"/> hears whether it was earned.</summary>
-    public static SimulatedAdScreen Open(float rewardSeconds, Action<bool> onClosed)
+    public static SimulatedAdScreen Open(float rewardSeconds, Action<bool> onClosed) => Open(rewardSeconds, "", onClosed);
+
+    /// <summary>
+    /// The same with a small-print caption (the serving network and its placement or ad unit), so a frame tells
+    /// which displayer served it. With no reward time the ad has no countdown (an interstitial).
+    /// </summary>
+    public static SimulatedAdScreen Open(float rewardSeconds, string caption, Action<bool> onClosed)
     {
         // A root canvas of its own, kept over a scene load like the ads component that opened it.
         var root = Ui.CreateCanvas("SimulatedAd", SortingOrder).GameObject;
@@ -56,6 +66,7 @@ public sealed class SimulatedAdScreen : Component
         var screen = root.AddComponent<SimulatedAdScreen>();
         screen.rewardSeconds = float.IsFinite(rewardSeconds) && rewardSeconds > 0f ? rewardSeconds : 0f;
         screen.onClosed = onClosed;
+        screen.caption = caption ?? "";
         screen.Build(root);
         return screen;
     }
@@ -69,6 +80,7 @@ public sealed class SimulatedAdScreen : Component
         var card = UiKit.Panel(root, new Vector2(600, 760), "Card").GameObject;
         UiKit.Label(card, "Title", UiText.Get(TitleKey, "Advertisement"), new Vector2(520, 70), new Vector2(0, 300), UiKit.TitleFontSize);
         UiKit.Label(card, "Simulated", UiText.Get(SimulatedKey, "simulated"), new Vector2(520, 40), new Vector2(0, 250), 24, UiKit.MutedTextColor);
+        if (caption.Length > 0) UiKit.Label(card, "Served", caption, new Vector2(560, 30), new Vector2(0, -340), 20, UiKit.MutedTextColor);
 
         // The looping animation: a ring of dots turning round a pulsing light.
         var anim = UiKit.Element(card, "Animation", new Vector2(260, 260), new Vector2(0, 80));
@@ -102,7 +114,7 @@ public sealed class SimulatedAdScreen : Component
         int seconds = (int)MathF.Ceiling(rewardSeconds);
         countdownTexts = new string[seconds + 1];
         for (int n = 0; n <= seconds; n++) countdownTexts[n] = rewardIn.Replace("{0}", n.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        earnedText = UiText.Get(RewardEarnedKey, "Reward earned!");
+        earnedText = rewardSeconds > 0f ? UiText.Get(RewardEarnedKey, "Reward earned!") : "";
         ShowProgress();
     }
 

@@ -88,6 +88,9 @@ public class BaseDataTests : IDisposable
         {
             AndroidUtil.Bridge = saved;
         }
-        Assert.Equal(0, AndroidUtil.CallJavaStaticMethod<int>("com.ads.Plugin", "count"));
+        // The desktop's own bridge knows only its stand-ins: an unknown class reaches the caller as an error.
+        Assert.Throws<JavaClassNotFoundException>(() => AndroidUtil.CallJavaStaticMethod<int>("com.ads.Plugin", "count"));
+        using var skipped = AndroidUtil.SkippingBridge().GetClass("com.ads.Plugin");
+        Assert.Equal(0, skipped.CallStatic<int>("count", Array.Empty<object?>()));
     }
 }

@@ -1,7 +1,7 @@
 using Glowbounce.Engine;
 using kelvo.ads;
 
-/// <summary>The game's rewarded videos over the stand-in network, on the fixture's hand-stepped frames.</summary>
+/// <summary>The game's own ads configuration over the local network and its SDK faces, on the fixture's hand-stepped frames.</summary>
 public class AdsFirstFormTests : IDisposable
 {
     private readonly AdsFixture _f = new();
@@ -26,16 +26,18 @@ public class AdsFirstFormTests : IDisposable
     }
 
     [Fact]
-    public void AVideoLoadsInAboutASecondAndOnlyRewardedVideosAreEverAvailable()
+    public void TheConfiguredFormatsLoadInAboutASecondAndNoBannerShowsUntilAskedFor()
     {
         Start(SimulatedAdFill.Fill);
         Wait(0.9f);
         Assert.False(Ads.IsAvailable(AdsType.REWARDED));
-        Wait(0.2f);
-        Assert.True(Ads.IsAvailable(AdsType.REWARDED));
         Assert.False(Ads.IsAvailable(AdsType.INTERSTITIAL));
-        Assert.False(Ads.IsAvailable(AdsType.BANNER));
+        Wait(0.3f);
+        Assert.True(Ads.IsAvailable(AdsType.REWARDED));
+        Assert.True(Ads.IsAvailable(AdsType.INTERSTITIAL));
         Assert.Equal(0f, Ads.BannerSize);
+        Assert.Null(Ads.Simulated!.Banner);
+        Assert.Equal(0, _f.Log.Count(LogLevel.Warning, ""));
     }
 
     public static TheoryData<float, bool> Closes => new() { { 5.1f, true }, { 2f, false } };
@@ -50,7 +52,8 @@ public class AdsFirstFormTests : IDisposable
         Wait(0.1f);
         Assert.Equal((0f, true), (Time.TimeScale, Audio.Paused));
         Assert.True(Ads.IsShowing(AdsType.REWARDED));
-        Assert.False(Ads.IsAvailable(AdsType.REWARDED)); // the next load has started, not ended
+        Assert.Equal("applovin · placeholder-rewarded", network.Screen!.Caption); // the preferred network served it
+        Assert.False(network.AppLovin.IsRewardedAdReady("placeholder-rewarded"));
 
         Wait(watched);
         Assert.Equal(earned ? "Reward earned!" : "Reward in 3", network.Screen!.CountdownText);
@@ -59,7 +62,8 @@ public class AdsFirstFormTests : IDisposable
         Assert.Equal(0f, Time.TimeScale); // the resume is posted after the callback
         Wait(0.1f);
         Assert.Equal((1f, false), (Time.TimeScale, Audio.Paused));
-        Assert.True(Ads.IsAvailable(AdsType.REWARDED));
+        Wait(1.1f); // the next load starts at the close
+        Assert.True(network.AppLovin.IsRewardedAdReady("placeholder-rewarded"));
         Assert.Equal(new[] { earned }, _heard); // once
     }
 
@@ -69,8 +73,8 @@ public class AdsFirstFormTests : IDisposable
         Start(SimulatedAdFill.NoFill);
         Wait(10f);
         Assert.False(Ads.IsAvailable(AdsType.REWARDED));
-        // Loads at 1 s, then one every 1 + 3 s: 1, 5, 9.
-        Assert.Equal(3, _f.Log.Lines.Count(l => l.Text.Contains("no fill", StringComparison.Ordinal)));
+        // The AppLovin video: loads at 1 s, then one every 1 + 3 s: 1, 5, 9.
+        Assert.Equal(3, _f.Log.Lines.Count(l => l.Text.Contains("applovin rewarded placeholder-rewarded, no fill", StringComparison.Ordinal)));
         Ads.ShowRewardAds(_heard.Add);
         Wait(1f);
         Assert.Empty(_heard);

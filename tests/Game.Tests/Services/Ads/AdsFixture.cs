@@ -47,6 +47,49 @@ sealed class AdsFixture : IDisposable
 
     public void ClearEvents() => Tracking.Reached.Clear();
 
+    /// <summary>The plug-in's messages, held until a test delivers them (<see cref="DeliverJava"/>).</summary>
+    public readonly List<Action> JavaMessages = new();
+
+    /// <summary>Makes the shared router hold its messages for the test.</summary>
+    public JavaMessageRouter HoldJavaMessages()
+    {
+        var router = new JavaMessageRouter(JavaMessages.Add);
+        JavaMessageRouter.Shared = router;
+        return router;
+    }
+
+    /// <summary>Delivers the held messages in order (what they send meanwhile waits for the next call).</summary>
+    public void DeliverJava()
+    {
+        var batch = JavaMessages.ToList();
+        JavaMessages.Clear();
+        foreach (var deliver in batch) deliver();
+    }
+
+    /// <summary>A factory over these SDKs with the fixture's interstitial clock.</summary>
+    public AdsFactory FactoryOver(Glowbounce.Sdk.IIronSourceSdk ironSource, Glowbounce.Sdk.IAppLovinSdk appLovin)
+    {
+        var formats = new Dictionary<AdsType, Func<object>>(AdsFactory.DefaultFormatCreators)
+        {
+            [AdsType.INTERSTITIAL] = () => new InterstitialController(() => Now),
+        };
+        return new AdsFactory(AdsFactory.NetworkCreators(ironSource, appLovin), formats);
+    }
+
+    /// <summary>A configuration of enabled networks and formats, each display as (network, order, placement).</summary>
+    public static AdsConfig Config(AdsNetworkID[] networks, params (AdsType Type, (AdsNetworkID Id, int Order, string Placement)[] Displays)[] formats)
+    {
+        var c = new AdsConfig();
+        foreach (var id in networks) c.networks.Add(new AdsNetworkConfig { id = id, enabled = true, android = new PlatformConfig { sdkKey = "secret-" + id } });
+        foreach (var (type, displays) in formats)
+            c.android.formats.Add(new AdsFormatConfig
+            {
+                type = type,
+                displays = displays.Select(d => new DisplayConfig { networkId = d.Id, order = d.Order, placement = d.Placement }).ToList(),
+            });
+        return c;
+    }
+
     public void Dispose()
     {
         Ads.ResetForTests();
