@@ -8,8 +8,9 @@ namespace Glowbounce.Engine.UI;
 /// the renderers of <see cref="Target"/> and everything under it, sorted as the world pass sorts them and
 /// placed through the main camera, under the elements after it and over those before it. Those renderers
 /// leave the world pass, so an object is drawn once a frame: in the last active slot bound to it (the one
-/// enabled or bound most recently). With <see cref="Glow"/> the slot adds the engine glow of its glowable
-/// renderers right over them.
+/// enabled or bound most recently). A slot faded out by the groups above it (a hidden dialog stays active at
+/// alpha 0) is not active. With <see cref="Glow"/> the slot adds the engine glow of its glowable renderers
+/// right over them.
 /// </summary>
 public sealed class WorldSlot : Component
 {
@@ -38,6 +39,12 @@ public sealed class WorldSlot : Component
 
     /// <summary>Adds the engine glow of what the slot draws (off for a greyed look that must stay flat).</summary>
     public bool Glow { get; set; } = true;
+
+    /// <summary>
+    /// Draws at full opacity while the groups above are not wholly faded out: for a scene object two screens
+    /// share, so it never dips while one fades in over the other.
+    /// </summary>
+    public bool IgnoreParentGroups { get; set; }
 
     /// <summary>The renderers this slot takes in the current frame, in drawing order.</summary>
     public IReadOnlyList<Renderer> Drawing => _drawing;
@@ -74,11 +81,27 @@ public sealed class WorldSlot : Component
             var slot = Bound[i];
             slot._drawing.Clear();
             var target = slot._target;
-            if (target != null && target.IsAlive && slot.IsActiveAndEnabled) Owners[target] = slot;
+            if (target != null && target.IsAlive && slot.IsShown()) Owners[target] = slot;
         }
         if (Owners.Count == 0) return;
         foreach (var (target, slot) in Owners) slot.Gather(target, world);
         foreach (var (_, slot) in Owners) slot._drawing.Sort(WorldPass.ByOrder);
+    }
+
+    // Enabled, on an active object, and not faded out by a group above (the walk would never reach it).
+    private bool IsShown()
+    {
+        if (!IsActiveAndEnabled) return false;
+        float alpha = 1f;
+        for (var o = GameObject; o != null; o = o.Parent)
+        {
+            var group = o.GetComponent<RectTransform>()?.Group;
+            if (group == null || !group.Enabled) continue;
+            alpha *= group.Alpha;
+            if (alpha <= 0.001f) return false;
+            if (group.IgnoreParentGroups) break;
+        }
+        return true;
     }
 
     // A child bound to a slot of its own is left to that slot.
@@ -113,7 +136,7 @@ public sealed class WorldSlot : Component
                 batch.Recording.Add(new RecordedQuad(null, default, default, default, default, default, default, Color.White, clip, _drawing[i]));
         if (ctx == null) return;
         ctx.End();
-        ctx.Alpha = alpha;
+        ctx.Alpha = IgnoreParentGroups ? 1f : alpha;
         ctx.SetClip(clip);
         for (int i = 0; i < _drawing.Count; i++) WorldPass.DrawOne(ctx, _drawing[i]);
         ctx.End();

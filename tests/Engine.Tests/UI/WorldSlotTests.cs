@@ -142,6 +142,27 @@ public sealed class WorldSlotTests
     }
 
     [Fact]
+    public void A_slot_faded_out_by_its_screen_leaves_its_object_to_the_slot_still_shown()
+    {
+        var map = new SceneObject("Map");
+        AddDot(map, "piece");
+        var canvas = Ui.CreateCanvas();
+        var shown = Slot(canvas.GameObject, "Shown", map);
+        // A hidden dialog stays active at alpha 0, and it was made last.
+        var dialog = Ui.CreateStretched("Dialog", canvas.GameObject);
+        var group = dialog.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var hidden = Slot(dialog.GameObject, "Hidden", map);
+
+        Assert.Equal(new[] { "piece" }, Frame());
+        Assert.True(shown.Owns);
+
+        group.Alpha = 0.5f;
+        Frame();
+        Assert.True(hidden.Owns);
+    }
+
+    [Fact]
     public void A_frame_with_a_slot_allocates_nothing_once_warm()
     {
         var map = new SceneObject("Map");
