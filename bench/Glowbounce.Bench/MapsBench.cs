@@ -6,8 +6,8 @@ namespace Glowbounce.Bench;
 
 /// <summary>
 /// The menu and preview maps, headless: the build of the home map and of the densest level's preview (level
-/// 402 from its pack), then frames of the home with its lit map in its world slot and the preview in its
-/// panel, both flickering, timed with their allocations (logic, slot resolution and the UI geometry).
+/// 402 from its pack), then frames of the home screen with its lit map in its world slot and the preview in
+/// a panel over it, both flickering, timed with their allocations (logic, slot resolution and the UI geometry).
 /// </summary>
 public static class MapsBench
 {
@@ -24,10 +24,16 @@ public static class MapsBench
         DataAPIManager.Instance!.InitData(null);
         GameManager.Instance.Random = new RandomSource(1);
         new SceneObject("Main Camera").AddComponent<Camera>();
-        var canvas = Ui.CreateCanvas("UI");
-        LoadingView.BuildBackdrop(canvas.GameObject);
-        HomeMapSlot.Create(canvas.GameObject, "WorldSlot", shared: true);
-        var panel = UiKit.Element(canvas.GameObject, "ReviewPanel", new Microsoft.Xna.Framework.Vector2(560, 640), new Microsoft.Xna.Framework.Vector2(0, 90)).GameObject;
+        UiTemplates.RegisterAll();
+        var canvas = Ui.CreateCanvas("UIRoot");
+        var safe = Ui.CreateStretched("SafeCanvas", canvas.GameObject);
+        safe.GameObject.AddComponent<Canvas>();
+        var area = Ui.CreateStretched("GameArea", safe.GameObject).GameObject;
+        canvas.GameObject.AddComponent<DialogManager>().InitDialog(null);
+        // The real home, shown, with its map slot; the preview in a panel over it.
+        var homeView = MainMenuView.Build(area);
+        homeView.OnShow();
+        var panel = UiKit.Element(area, "ReviewPanel", new Microsoft.Xna.Framework.Vector2(560, 640), new Microsoft.Xna.Framework.Vector2(0, 90)).GameObject;
         HomeMapSlot.Create(panel, "imgReview", preview: true);
         var maps = MapNotForPlayManager.Instance;
 
@@ -60,6 +66,7 @@ public static class MapsBench
             Ui.BuildFrame();
         }, frames: 1200, warmup: 300);
         Measure.Print("maps home map pieces", home.listLumo.Count, "");
+        Measure.Print("maps renderers in the home's slot", homeView.mapSlot?.Slot.Drawing.Count ?? 0, "");
         Measure.Print("maps home map build", mapBuild, "ms");
         Measure.Print("maps preview level", level, "");
         Measure.Print("maps preview pieces", preview.CountLumo, "");
