@@ -21,6 +21,7 @@ public sealed class WorldSlot : Component
     private readonly List<Renderer> _drawing = new();
     private RectTransform? _rect;
     private SceneObject? _target;
+    private bool _faultLogged;
 
     public RectTransform RectTransform => _rect ??= UiUtil.RequireRect(GameObject);
 
@@ -136,14 +137,28 @@ public sealed class WorldSlot : Component
                 batch.Recording.Add(new RecordedQuad(null, default, default, default, default, default, default, Color.White, clip, _drawing[i]));
         if (ctx == null) return;
         ctx.End();
-        ctx.Alpha = IgnoreParentGroups ? 1f : alpha;
-        ctx.SetClip(clip);
-        for (int i = 0; i < _drawing.Count; i++) WorldPass.DrawOne(ctx, _drawing[i]);
-        ctx.End();
-        if (Glow && GlowPass.Active is GlowPass glow) glow.RenderFor(ctx, _drawing, clip);
-        ctx.Alpha = 1f;
-        ctx.SetClip(null);
-        ctx.End();
+        try
+        {
+            ctx.Alpha = IgnoreParentGroups ? 1f : alpha;
+            ctx.SetClip(clip);
+            for (int i = 0; i < _drawing.Count; i++) WorldPass.DrawOne(ctx, _drawing[i]);
+            ctx.End();
+            if (Glow && GlowPass.Active is GlowPass glow) glow.RenderFor(ctx, _drawing, clip);
+        }
+        catch (Exception e)
+        {
+            // The rest of the UI still draws; the slot's object is missing from this frame.
+            if (!_faultLogged) Log.Warning($"UI: the world slot on {GameObject.Path} failed to draw and is skipped: {e.GetType().Name}: {e.Message}");
+            _faultLogged = true;
+            var target = ctx.CanvasTarget;
+            if (target != null) ctx.Device.SetRenderTarget(target);
+        }
+        finally
+        {
+            ctx.End();
+            ctx.Alpha = 1f;
+            ctx.SetClip(null);
+        }
     }
 
     internal static void ResetAll()
