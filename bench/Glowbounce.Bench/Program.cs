@@ -20,6 +20,7 @@ public static class Program
             LeaderboardBench.Run();
         },
         ["leaderboard-list"] = LeaderboardListBench.Run,
+        ["maps"] = MapsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -36,6 +36,11 @@ public static class SceneCatalog
         ["botbar"] = BotBarScene.Build,
         ["botbar-album"] = BotBarScene.BuildAlbum,
         ["botbar-photo"] = BotBarScene.BuildPhoto,
+        ["menumap:MMMap"] = () => MapCheckScene.BuildMenuMap(GameDefine.MapIndex.MMMap),
+        ["menumap:WinMap"] = () => MapCheckScene.BuildMenuMap(GameDefine.MapIndex.WinMap),
+        ["menumap:LoseMap"] = () => MapCheckScene.BuildMenuMap(GameDefine.MapIndex.LoseMap),
+        ["menumap:ShopMap"] = () => MapCheckScene.BuildMenuMap(GameDefine.MapIndex.ShopMap),
+        ["menumap:Loading"] = () => MapCheckScene.BuildMenuMap(GameDefine.MapIndex.Loading),
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;
@@ -53,6 +58,7 @@ public static class SceneCatalog
         LocalizationPackage.Start();
         string scene = launch.Scene ?? DefaultScene;
         if (DialogScene.For(scene) is Action dialog) SceneManager.Register(scene, Scenes[scene] = dialog);
+        if (MapCheckScene.For(scene) is Action preview) SceneManager.Register(scene, Scenes[scene] = preview);
         if (!Scenes.ContainsKey(scene))
         {
             Log.Error($"Unknown scene {scene}; known scenes: {string.Join(", ", Scenes.Keys)}.");

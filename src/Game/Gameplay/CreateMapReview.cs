@@ -53,6 +53,9 @@ public class CreateMapReview : Component
             return;
         }
         Log.Info("Level Map: " + MapNumber(folder.namePrefab));
+        // The extra-ball item's sprites, as the board's template holds them.
+        if (lsSpriteAddBall.Count == 0)
+            for (int c = 0; c < BoardArt.PlusPoint.Length; c++) lsSpriteAddBall.Add(Art["plus_" + c]);
         var save = DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } data ? data.LocalData.playerData.dataSave : null;
         Build(level, folder.namePrefab, folder.LoadPositionData(), folder.LoadSpriteResource(), save);
     }
@@ -171,7 +174,7 @@ public class CreateMapReview : Component
     }
 
     // A preview is only looked at: nothing in it may meet a ball.
-    private static void NoColliders(SceneObject obj)
+    internal static void NoColliders(SceneObject obj)
     {
         foreach (var c in obj.GetComponentsInChildren<Collider2D>(includeInactive: true)) c.Enabled = false;
         foreach (var b in obj.GetComponentsInChildren<Rigidbody2D>(includeInactive: true)) b.Enabled = false;

@@ -40,8 +40,7 @@ public partial class GameplayView
     {
         if (created) return;
         created = true;
-        if (colorMaskSprite == null || colorMaskSprite.Texture == null)
-            colorMaskSprite = Assets.FileExists(BoardArt.ColorMaskPath + ".png") ? Assets.LoadSprite(BoardArt.ColorMaskPath) : BoardArt.Disc();
+        ColorMaskSprite();
         shadowMaskSprite = Assets.FileExists(BoardArt.ShadowMaskPath + ".png") ? Assets.LoadSprite(BoardArt.ShadowMaskPath) : null;
         var colorMask = colorMaskPrefab?.Invoke() ?? new SceneObject("mask");
         colorMask.SetParent(colorMaskLocation, worldPositionStays: false);
@@ -289,13 +288,26 @@ public partial class GameplayView
         }
     }
 
+    /// <summary>A colour mask's look: the soft level light in <paramref name="colorMask"/>, faint, 9 units across.</summary>
+    public static void DressColorMask(SpriteRenderer mask, Color colorMask)
+    {
+        mask.Sprite = ColorMaskSprite();
+        mask.Color = new Color(colorMask.R, colorMask.G, colorMask.B, (byte)110);
+        mask.Size = new Vector2(9f, 9f);
+    }
+
+    private static Sprite ColorMaskSprite()
+    {
+        if (colorMaskSprite == null || colorMaskSprite.Texture == null)
+            colorMaskSprite = (Assets.FileExists(BoardArt.ColorMaskPath + ".png") ? Assets.LoadSprite(BoardArt.ColorMaskPath) : null) ?? BoardArt.Disc();
+        return colorMaskSprite;
+    }
+
     public void CreateColorMask(string key, Vector2 posMask, Color colorMask)
     {
         if (colorMaskTrans == null || colorMaskRenderer == null) return;
         colorMaskTrans.Position = MapToWorld(posMask);
-        colorMaskRenderer.Sprite = colorMaskSprite;
-        colorMaskRenderer.Color = new Color(colorMask.R, colorMask.G, colorMask.B, (byte)110);
-        colorMaskRenderer.Size = new Vector2(9f, 9f);
+        DressColorMask(colorMaskRenderer, colorMask);
         colorMaskTrans.GameObject.SetActive(true);
         if (shadowMaskRenderer == null) return;
         var shadow = shadowMaskRenderer.Transform;

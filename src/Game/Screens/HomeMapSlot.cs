@@ -1,81 +1,56 @@
 using Glowbounce.Engine;
 using Glowbounce.Engine.UI;
-using Microsoft.Xna.Framework;
 
 /// <summary>
-/// Where a screen shows the home map: a full-screen layer that mirrors the decorative map of
-/// <see cref="MapNotForPlayManager"/>, each piece with a soft glow behind it. Several screens may show the
-/// same map at once (the loading view under the home as the home fades in), so the title never pops.
+/// Where a screen shows a map of <see cref="MapNotForPlayManager"/>: a full-screen world slot bound, frame by
+/// frame, to the manager's current decorative map (or, with <see cref="preview"/>, its level preview, drawn
+/// flat without glow). Several screens may hold a slot at once; the latest one shown draws the map.
 /// </summary>
 public class HomeMapSlot : Component
 {
-    private readonly List<(Image Glow, Image Piece)> _images = new();
-    // The brightness each piece shows, so a settled map changes no graphic and costs the UI nothing.
-    private float[] _shownBrightness = Array.Empty<float>();
-    private CreateMapIntro? _shown;
-    private int _shownVersion = -1;
+    /// <summary>Shows the level preview instead of the decorative map.</summary>
+    public bool preview;
 
-    /// <summary>The map this slot draws now, or null.</summary>
-    public CreateMapIntro? Shown => _shown;
+    private WorldSlot? slot;
 
-    public int ImageCount => _images.Count;
+    /// <summary>The engine slot this binding drives.</summary>
+    public WorldSlot Slot => slot ??= GameObject.GetComponent<WorldSlot>() ?? GameObject.AddComponent<WorldSlot>();
 
-    /// <summary>A stretched layer named <paramref name="name"/> under <paramref name="parent"/>.</summary>
-    public static HomeMapSlot Create(SceneObject parent, string name = "HomeMapSlot")
+    /// <summary>The map this slot is bound to now, or null.</summary>
+    public CreateMapIntro? Shown { get; private set; }
+
+    /// <summary>
+    /// A stretched slot named <paramref name="name"/> under <paramref name="parent"/>. A <paramref name="shared"/>
+    /// slot (the loading view's and the home's title) shows the map at full strength while its screen fades in.
+    /// </summary>
+    public static HomeMapSlot Create(SceneObject parent, string name = "HomeMapSlot", bool preview = false, bool shared = false)
     {
         var rt = Ui.CreateStretched(name, parent);
-        return rt.GameObject.AddComponent<HomeMapSlot>();
+        var binding = rt.GameObject.AddComponent<HomeMapSlot>();
+        binding.preview = preview;
+        binding.Slot.Glow = !preview;
+        binding.Slot.IgnoreParentGroups = shared;
+        return binding;
     }
 
-    protected override void LateUpdate()
-    {
-        // Never make a manager just to look: a check scene has none.
-        var map = MapNotForPlayManager.HasInstance ? MapNotForPlayManager.Instance.currentMapIntro : null;
-        if (map != null && !map.IsAlive) map = null;
-        if (map != _shown || (map != null && map.Version != _shownVersion)) Rebuild(map);
-        if (map == null) return;
-        for (int i = 0; i < _images.Count; i++)
-        {
-            float b = map.Brightness(i);
-            if (b == _shownBrightness[i]) continue;
-            _shownBrightness[i] = b;
-            var tint = map.listLumo[i].tint;
-            _images[i].Piece.Color = Color.Lerp(new Color(40, 46, 80), tint, b);
-            _images[i].Glow.Color = tint * (0.42f * b * b);
-        }
-    }
+    protected override void LateUpdate() => Bind();
 
-    private void Rebuild(CreateMapIntro? map)
+    /// <summary>Binds the slot to the manager's current map or preview; an empty slot without one.</summary>
+    public void Bind()
     {
-        foreach (var (glow, piece) in _images)
+        // Never make a manager just to look: a check scene may have none.
+        var maps = MapNotForPlayManager.HasInstance ? MapNotForPlayManager.Instance : null;
+        SceneObject? target = null;
+        Shown = null;
+        if (preview)
         {
-            SceneObject.DestroyImmediate(glow.GameObject);
-            SceneObject.DestroyImmediate(piece.GameObject);
+            if (maps != null && maps.hasMapReview) target = maps.currentMapReview!.GameObject;
         }
-        _images.Clear();
-        _shown = map;
-        _shownVersion = map?.Version ?? -1;
-        if (map == null) return;
-        _shownBrightness = new float[map.listLumo.Count];
-        Array.Fill(_shownBrightness, -1f);
-        var glowSprite = UiKit.Sprite("glow");
-        // Glows first, so every piece draws over every glow.
-        var glows = new Image[map.listLumo.Count];
-        for (int i = 0; i < map.listLumo.Count; i++)
+        else if (maps?.currentMapIntro is CreateMapIntro map && map.IsAlive)
         {
-            var p = map.listLumo[i];
-            float side = Math.Max(p.sprite!.Width, p.sprite.Height) * 2.2f + 30f;
-            var g = UiKit.Element(GameObject, "Glow" + i, new Vector2(side, side), p.position).GameObject;
-            glows[i] = Ui.AddImage(g, glowSprite, Color.Transparent);
-            glows[i].RaycastTarget = false;
+            Shown = map;
+            target = map.GameObject;
         }
-        for (int i = 0; i < map.listLumo.Count; i++)
-        {
-            var p = map.listLumo[i];
-            var o = UiKit.Element(GameObject, "Lumo" + i, new Vector2(p.sprite!.Width, p.sprite.Height), p.position).GameObject;
-            var img = Ui.AddImage(o, p.sprite);
-            img.RaycastTarget = false;
-            _images.Add((glows[i], img));
-        }
+        Slot.Target = target;
     }
 }

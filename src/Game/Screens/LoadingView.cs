@@ -37,7 +37,7 @@ public class LoadingView : BaseView
         var view = UiKit.ViewRoot<LoadingView>("LoadingView");
         var root = view.GameObject;
         BuildBackdrop(root);
-        HomeMapSlot.Create(root, "TitleSlot");
+        HomeMapSlot.Create(root, "TitleSlot", shared: true);
 
         var bar = UiKit.Element(root, "ProgressBar", new Vector2(520, 28), new Vector2(0, -430)).GameObject;
         var track = Ui.AddImage(bar, UiKit.Sprite("bar_bg"), new Color(150, 160, 220), ImageType.Sliced);

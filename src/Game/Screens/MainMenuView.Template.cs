@@ -29,7 +29,7 @@ public partial class MainMenuView
         var screen = Ui.CreateStretched("Home", root).GameObject;
         screen.AddComponent<CanvasGroup>();
         LoadingView.BuildBackdrop(screen);
-        HomeMapSlot.Create(screen, "WorldSlot");
+        HomeMapSlot.Create(screen, "WorldSlot", shared: true);
         BuildScreen(screen);
         var home = root.AddComponent<MainMenuView>();
         home.loadingPanel = BuildLoadingPanel();

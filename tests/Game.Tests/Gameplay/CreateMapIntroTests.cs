@@ -54,14 +54,21 @@ public class CreateMapIntroTests
     }
 
     [Fact]
-    public void The_slot_mirrors_the_map_and_empties_when_it_is_deleted()
+    public void The_slot_draws_the_map_and_empties_when_it_is_deleted()
     {
         var (host, maps, slot) = World();
-        Assert.Same(maps.currentMapIntro, slot.Shown);
-        Assert.Equal(maps.currentMapIntro!.listLumo.Count, slot.ImageCount);
+        var map = maps.currentMapIntro!;
+        Assert.Same(map, slot.Shown);
+        Ui.BuildFrame();
+        // Every piece draws with its shadow, and nothing of the loading set-up is left to the world.
+        Assert.Equal(map.listLumo.Count * 2 + map.listLamp.Count + map.listWire.Count + map.listMask.Count, slot.Slot.Drawing.Count);
+        var world = new List<Renderer>();
+        RenderPipeline.World.Select(LayerMask.Everything, false, world);
+        Assert.DoesNotContain(world, r => r.GameObject.Path.StartsWith(map.GameObject.Path, StringComparison.Ordinal));
         maps.DeleteMap(false);
         host.Step();
+        Ui.BuildFrame();
         Assert.Null(slot.Shown);
-        Assert.Equal(0, slot.ImageCount);
+        Assert.Empty(slot.Slot.Drawing);
     }
 }

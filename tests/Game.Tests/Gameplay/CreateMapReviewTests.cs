@@ -46,6 +46,21 @@ public class CreateMapReviewTests : IDisposable
     private static SceneObject? Child(CreateMapReview r, string name) => r.lumosLocation?.Find(name);
 
     [Fact]
+    public void AShippedLevelsExtraBallItemsTakeTheBoardsSprites()
+    {
+        ConfigManager.Instance!.LoadAllNow();
+        var warnings = new List<string>();
+        void Capture(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Log.Written += Capture;
+        try { MapNotForPlayManager.Instance.CreateMapReview(10, Vector3.Zero); }
+        finally { Log.Written -= Capture; }
+        var review = MapNotForPlayManager.Instance.currentMapReview!;
+        Assert.Equal(BoardArt.PlusPoint.Length, review.lsSpriteAddBall.Count);
+        Assert.NotEmpty(review.GameObject.GetComponentsInChildren<ItemPlus>());
+        Assert.DoesNotContain(warnings, w => w.Contains("extra-ball", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void PiecesAndItemsLandFromThePreviewOriginGreyedOnTheUiLayerWithNoColliders()
     {
         var r = Review(("1", 0, 0), ("2", 150, -100), ("Skill_lumoAOE_3", 300, -300), ("Skill_electric_vertical", 100, -50), ("wires 4", 10, 10));

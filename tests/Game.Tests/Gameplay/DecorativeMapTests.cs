@@ -72,6 +72,90 @@ public class DecorativeMapTests
         Assert.Equal(0, Flickering(map));
     }
 
+    [Fact]
+    public void TheHomeMapBuildsItsLampsWiresAndPiecesOnTheUiLayerSortedAsTheBoardSortsThem()
+    {
+        var (_, maps) = World();
+        maps.CreateMap(GameDefine.MapIndex.MMMap, false, 0);
+        var map = maps.currentMapIntro!;
+        var keys = GameUtils.LoadPositionData("Sprites/UI/MM/position")!.Keys.ToList();
+        Assert.Equal(keys.Count(k => k.Contains("lamp_fxing")), map.listLamp.Count);
+        Assert.Equal(keys.Count(k => k.Contains("wires", StringComparison.OrdinalIgnoreCase)), map.listWire.Count);
+        Assert.Equal(2, map.listLamp.Count);
+        var renderers = map.GameObject.GetComponentsInChildren<Renderer>();
+        Assert.All(renderers, r => Assert.Equal(BoardLayers.UI, r.GameObject.Layer));
+        Assert.All(map.GameObject.GetComponentsInChildren<Glowbounce.Engine.Physics.Collider2D>(), c => Assert.False(c.Enabled));
+        // Pieces sit where their map pixels say, once the banner lift is on.
+        var first = map.listLumo[0];
+        Assert.Equal(first.position.X / 100f, first.lumo!.Transform.Position.X, 3);
+        Assert.Equal(first.position.Y / 100f, first.lumo.Transform.Position.Y, 3);
+        Assert.True(map.listLamp[0].SortingOrder < map.listWire[0].SortingOrder);
+        Assert.True(map.listWire[0].SortingOrder < first.lumo.spriteRenderer!.SortingOrder);
+    }
+
+    [Fact]
+    public void ALitPieceShowsItsTintAndBloomsAndAnOffPieceStaysDim()
+    {
+        var (host, maps) = World();
+        maps.CreateMap(GameDefine.MapIndex.MMMap, false, 1);
+        var map = maps.currentMapIntro!;
+        host.Step();
+        var sr = map.listLumo[0].lumo!.spriteRenderer!;
+        Assert.False(sr.Glowable);
+        Assert.NotEqual(map.listLumo[0].tint, sr.Color);
+        maps.SwitchAnimType(0);
+        host.StepSeconds(CreateMapIntro.LightStagger * map.listLumo.Count + CreateMapIntro.FlickerSeconds + 0.1f);
+        Assert.True(sr.Glowable);
+        Assert.Equal(map.listLumo[0].tint, sr.Color);
+    }
+
+    [Fact]
+    public void TheGameOverMapStaysOffTheUiLayerSoItCanStandInTheWorld()
+    {
+        var (_, maps) = World();
+        maps.CreateMap(GameDefine.MapIndex.LoseMap, false, 0);
+        var renderers = maps.currentMapIntro!.GameObject.GetComponentsInChildren<Renderer>();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.NotEqual(BoardLayers.UI, r.GameObject.Layer));
+        Assert.Contains(maps.currentMapIntro.listLumo, p => p.greyed && !p.lumo!.spriteRenderer!.Glowable);
+    }
+
+    [Fact]
+    public void AMapsColourFileTintsItsPiecesAndMasksAndTheMaskStaysOffTheBannerLift()
+    {
+        var (_, maps) = World();
+        string root = Path.Combine(Path.GetTempPath(), "glowbounce-maps-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Sprites", "UI", "Shop"));
+        File.WriteAllText(Path.Combine(root, "Sprites", "UI", "Shop", "position.txt"), "1,10,-10\nColor_mask,375,-300\nwires 9,5,5\n");
+        File.WriteAllText(Path.Combine(root, "Sprites", "UI", "Shop", "color.txt"), "FF8000\n");
+        var source = new FolderAssetSource(root, "maps-test");
+        var warnings = new List<string>();
+        void Capture(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Assets.Mount(source);
+        Log.Written += Capture;
+        try
+        {
+            maps.CreateMap(GameDefine.MapIndex.ShopMap, false, 0);
+            var map = maps.currentMapIntro!;
+            var orange = new Color(255, 128, 0);
+            Assert.Equal(orange, map.listLumo[0].tint);
+            var mask = Assert.Single(map.listMask);
+            Assert.Equal(new Color(255, 128, 0, 110), mask.Color);
+            Assert.Equal(new Vector3(0f, 2f, 0f), map.colorMaskLocation!.Transform.LocalPosition);
+            Assert.Equal(new Vector3(0f, 2f, 0f), map.lumosLocation!.Transform.LocalPosition);
+            Assert.Equal(0f, mask.Transform.Position.X, 3);
+            Assert.Equal(4.675f - 3f + 2f, mask.Transform.Position.Y, 3);
+            Assert.Empty(map.listWire);
+            Assert.Single(warnings, w => w.Contains("ShopMap") && w.Contains("wires 9"));
+        }
+        finally
+        {
+            Log.Written -= Capture;
+            Assets.Unmount(source);
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     private static int Flickering(CreateMapIntro map)
     {
         int n = 0;

@@ -106,6 +106,8 @@ public class LoadingSceneDialog : BaseDialog
         element.ShowAnimation = new UiAnimationDescription { Duration = 0.25f, Fade = true, Ease = UiEase.OutCubic };
         element.HideAnimation = new UiAnimationDescription { Duration = 0.3f, Fade = true, Ease = UiEase.InCubic };
         UiKit.Backdrop(root, CoverColor);
+        // The loading map over the veil, under the caption.
+        HomeMapSlot.Create(root, "MapSlot");
         var caption = UiKit.Anchored(root, "LoadingText", new Vector2(0.5f, 0f), new Vector2(600, 70), new Vector2(0, 250));
         var label = Ui.AddLabel(caption.GameObject, UiText.Get("str_loading", "Loading..."), 44, UiKit.TextColor, TextAnchor.MidlineCenter);
         label.ShadowOffset = new Vector2(0, 3);
