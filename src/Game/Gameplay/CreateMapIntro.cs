@@ -254,9 +254,10 @@ public class CreateMapIntro : Component
         if (animType == 0) LightUpTo(listLumo.Count);
     }
 
-    /// <summary>Lights the first count × <paramref name="progress"/> pieces; lit pieces stay lit.</summary>
+    /// <summary>A flicker sound unless a dialog is up, then lights the first count × <paramref name="progress"/> pieces; lit pieces stay lit.</summary>
     public void SequenceLumoAnimtion(float progress)
     {
+        PlayFlickerSound();
         if (!(progress > 0f)) return;
         LightUpTo((int)(listLumo.Count * Math.Min(progress, 1f)));
     }
@@ -306,8 +307,7 @@ public class CreateMapIntro : Component
     /// <summary>A flicker sound unless a dialog is up, then 2 to 4 distinct pieces flicker (one with 5 or fewer).</summary>
     public void RandomLumoAnimtion()
     {
-        if (DialogManager.Instance?.IsAnyDialogVisible() != true)
-            SimpleSoundManager.Instance?.PlaySoundFx(GameManager.Instance.RandomSoundLumo(), true, false);
+        PlayFlickerSound();
         int n = listLumo.Count;
         if (n == 0) return;
         if (n <= 5)
@@ -332,6 +332,13 @@ public class CreateMapIntro : Component
                 }
             }
         }
+    }
+
+    // With a dialog open the map still flickers, but silently.
+    private static void PlayFlickerSound()
+    {
+        if (DialogManager.Instance?.IsAnyDialogVisible() != true)
+            SimpleSoundManager.Instance?.PlaySoundFx(GameManager.Instance.RandomSoundLumo(), true, false);
     }
 
     private void Flicker(int i)

@@ -62,6 +62,28 @@ public class DecorativeMapTests
         Time.TimeScale = 1f;
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void LightingTheHomeMapAsLoadingAdvancesPlaysAFlickerSound(float progress)
+    {
+        using var sound = new SoundFixture(SoundFixture.Table(
+                SoundFixture.Row(GameDefine.SOUND_EVENT.lumoAnimation, new[] { "f1" }),
+                SoundFixture.Row(GameDefine.SOUND_EVENT.lumoAnimation2, new[] { "f2" }),
+                SoundFixture.Row(GameDefine.SOUND_EVENT.lumoAnimation3, new[] { "f3" }),
+                SoundFixture.Row(GameDefine.SOUND_EVENT.lumoAnimation4, new[] { "f4" })),
+            ("f1", 0.05f), ("f2", 0.05f), ("f3", 0.05f), ("f4", 0.05f));
+        var maps = MapNotForPlayManager.Instance;
+        maps.CreateMap(GameDefine.MapIndex.MMMap, false, 1);
+        var map = maps.currentMapIntro!;
+        sound.Backend.Played.Clear();
+
+        map.SequenceLumoAnimtion(progress);
+
+        Assert.Contains(sound.Backend.Played.Single().Clip, new[] { "f1", "f2", "f3", "f4" });
+        Assert.Equal(progress > 0f, map.listLumo.Any(p => !float.IsPositiveInfinity(p.litAt)));
+    }
+
     [Fact]
     public void TheHomeMapNeverFlickersByItself()
     {
