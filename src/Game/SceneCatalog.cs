@@ -36,6 +36,9 @@ public static class SceneCatalog
         ["botbar"] = BotBarScene.Build,
         ["botbar-album"] = BotBarScene.BuildAlbum,
         ["botbar-photo"] = BotBarScene.BuildPhoto,
+        ["gameover"] = GameoverScene.BuildWin,
+        ["gameover-milestone"] = GameoverScene.BuildMilestone,
+        ["gameover-lose"] = GameoverScene.BuildLose,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

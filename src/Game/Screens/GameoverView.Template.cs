@@ -19,6 +19,7 @@ public partial class GameoverView
     public const string LevelImagePath = "LevelHolder/LevelImg";
     public const string DecorPath = "DecorSlot";
     public static readonly Vector2 LevelHolderPosition = new(540, 960);
+    public const float ButtonSpacing = 235f;
 
     /// <summary>Every path the view looks up, from the view's own object.</summary>
     public static readonly string[] RequiredPaths =
@@ -46,10 +47,10 @@ public partial class GameoverView
         Shade(root, "BotShade", new Vector2(0.5f, 0), 420, new Color(6, 8, 24, 190));
 
         var bot = UiKit.Anchored(root, "BotPanel", new Vector2(0.5f, 0), new Vector2(750, 150), new Vector2(0, 60)).GameObject;
-        ActionButton(bot, "btnHome", "str_home", "Home", "go_icon_home", new Vector2(-235, 0), ButtonStyle.Blue);
+        ActionButton(bot, "btnHome", "str_home", "Home", "go_icon_home", new Vector2(-ButtonSpacing, 0), ButtonStyle.Blue);
         ActionButton(bot, "btnReplay", "str_replay", "Replay", "go_icon_replay", new Vector2(0, 0), ButtonStyle.Orange);
-        ActionButton(bot, "btnNext", "str_next", "Next", "go_icon_next", new Vector2(235, 0), ButtonStyle.Green);
-        var retry = UiKit.Button(root, TryAgainPath, UiText.Get("str_retry", "Try again"), new Vector2(360, 112), new Vector2(0, -440), ButtonStyle.Green, 42);
+        ActionButton(bot, "btnNext", "str_next", "Next", "go_icon_next", new Vector2(ButtonSpacing, 0), ButtonStyle.Green);
+        var retry = UiKit.Button(root, TryAgainPath, UiText.Get("str_retry", "Try again"), new Vector2(360, 112), new Vector2(0, -400), ButtonStyle.Green, 42);
         retry.GameObject.SetActive(false);
 
         var holder = UiKit.Element(root, "LevelHolder", new Vector2(10, 10), LevelHolderPosition).GameObject;
@@ -68,7 +69,7 @@ public partial class GameoverView
         fade.RaycastTarget = false;
         fade.GameObject.SetActive(false);
 
-        BuildExperienceBar(UiKit.Element(root, MidPath, new Vector2(700, 220), new Vector2(0, -250)).GameObject);
+        BuildExperienceBar(UiKit.Element(root, MidPath, new Vector2(700, 220), new Vector2(0, -215)).GameObject);
         BuildTop(UiKit.Anchored(root, "TopDecorate", new Vector2(0.5f, 1), new Vector2(750, 560), Vector2.Zero).GameObject);
         return root;
     }

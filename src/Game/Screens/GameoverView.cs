@@ -122,11 +122,17 @@ public partial class GameoverView : BaseView
             levelText.Text = "LV: " + Level.ToString(CultureInfo.InvariantCulture);
             levelText.GameObject.SetActive(true);
         }
+        // The bar's track shows after a win only; its three segments go together, so a loss never shows a broken bar.
         imgProgressLevel?.GameObject.Parent?.SetActive(isWin);
+        imgProgressLevel2?.GameObject.Parent?.SetActive(isWin);
+        imgProgressLevel3?.GameObject.Parent?.SetActive(isWin);
         UpdateTextLevel();
 
+        // The balance shows from the first frame, not only once the stars start.
+        UpdateText(false);
         if (GameDefine.isPlayTest) SetupPlayTest();
         else SetupPlay();
+        PlaceButtons();
     }
 
     private void SetupPlayTest()
@@ -179,6 +185,20 @@ public partial class GameoverView : BaseView
         }
         StartRoutine(Release(), "Release");
         CheckRewardGet();
+    }
+
+    // Without Next the two other buttons close up around the middle.
+    private void PlaceButtons()
+    {
+        bool next = btnNext?.GameObject.ActiveSelf ?? false;
+        SetX(btnHome, next ? -ButtonSpacing : -ButtonSpacing / 2);
+        SetX(btnReplay, next ? 0 : ButtonSpacing / 2);
+    }
+
+    private static void SetX(Button? button, float x)
+    {
+        var rt = button?.GetComponent<RectTransform>();
+        if (rt != null) rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
     }
 
     /// <summary>
