@@ -11,7 +11,7 @@ namespace Glowbounce;
 /// "gameover" wins the level with the developer key W (needs --cheat) and taps Next 5.5 s after the screen
 /// shows; "gameover-milestone" first puts the saved experience at 29, so the first star completes the cycle,
 /// and taps the reward popup's Get button 1.5 s after it opens; "gameover-lose" shows the screen for a loss
-/// with one star, as the revive offer's refusal does.
+/// with one star, as the revive offer's refusal does, and taps Home 5.5 s later.
 /// </summary>
 public static class GameoverScene
 {
@@ -39,7 +39,7 @@ public static class GameoverScene
     {
         public Mode mode;
         private int _boardFrames, _overFrames, _popupFrames, _afterPopup = -1;
-        private bool _acted, _previewLogged;
+        private bool _acted, _previewLogged, _mapLogged;
         private bool _release;
 
         private int _frame;
@@ -63,7 +63,13 @@ public static class GameoverScene
             {
                 if (_overFrames++ == 0) Log.Info("Game-over scene: the screen is up at frame " + _frame.ToString(CultureInfo.InvariantCulture));
                 if (mode == Mode.Win && _overFrames == NextAfterFrames) Click(over.btnNext, "Next");
+                if (mode == Mode.Lose && _overFrames == NextAfterFrames) Click(over.btnHome, "Home");
                 if (mode == Mode.Milestone) FollowPopup(over, dialogs);
+            }
+            if (!_mapLogged && mode == Mode.Lose && dialogs.IsDialogVisible(DialogIndex.ClickToPlayDialog) && views.currentView is EmptyView)
+            {
+                _mapLogged = true;
+                Log.Info("Game-over scene: the level map is open over the empty view");
             }
             if (!_previewLogged && dialogs.GetVisibleDialogById(DialogIndex.ReviewMapDialog) is ReviewMapDialog)
             {

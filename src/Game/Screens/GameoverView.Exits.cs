@@ -125,6 +125,7 @@ public partial class GameoverView
     {
         bool isVip = ConfigManager.configLevel?.GetConfigByID(level)?.isSpecialMap == 1;
         var param = new ReviewDialogParam { level = level, isGameover = true, isVip = isVip };
+        Log.Info("GameoverView: the preview of level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowThen(DialogIndex.ReviewMapDialog, param, () =>
         {
             var dialogs = DialogManager.Instance;
