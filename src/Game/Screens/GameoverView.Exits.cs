@@ -71,14 +71,17 @@ public partial class GameoverView
             game.HasShowRewardAdsThisTime = false;
             Time.TimeScale = 1f;
             ViewManager.Instance?.SwitchView(ViewIndex.EmptyView);
-            if (MainMenuView.HasInstance)
+            if (Home is MainMenuView home)
             {
-                MainMenuView.Instance.OnShow();
-                MainMenuView.Instance.OnShowBotbarMainMenu(true);
+                home.OnShow();
+                home.OnShowBotbarMainMenu(true);
             }
             MapNotForPlayManager.Instance.DeleteMap(false);
         });
     }
+
+    // The home when the scene has one; a check scene without it is not given an empty one.
+    internal static MainMenuView? Home => MainMenuView.HasInstance ? MainMenuView.Instance : SingletonWorld.FindFirstActive<MainMenuView>();
 
     public void ReplayMap()
     {

@@ -136,7 +136,7 @@ public partial class GameoverView
         while (DialogManager.Instance?.GetVisibleDialogById(DialogIndex.RewardVideoDialog) != null) yield return null;
         UpdateText(true);
         yield return new WaitForSeconds(RewardSettleSeconds);
-        if (MainMenuView.HasInstance) MainMenuView.Instance.UpdateGemText(false);
+        Home?.UpdateGemText(false);
         goFade?.SetActive(false);
         if (isResetReward)
         {

@@ -189,6 +189,9 @@ public sealed class GameoverViewTests : IDisposable
     [Fact]
     public void The_back_key_is_home_with_its_delay_and_home_ends_on_the_level_map_over_the_empty_view()
     {
+        var home = MainMenuView.Build(_f.World.Manager.GameObject.Find("SafeCanvas/GameArea")!);
+        home.OnHide();
+        _f.Step();
         _f.Show(5, false, 1);
         _f.Wait(2f);
         GameManager.Instance.HasShowRewardAdsThisTime = true;
@@ -208,6 +211,10 @@ public sealed class GameoverViewTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.Same(_f.Views.dicView[ViewIndex.EmptyView], _f.Views.currentView);
         Assert.Null(_f.Decor);
+        // The home is back under the map, its bars in place.
+        Assert.True(home.screen!.ActiveSelf);
+        Assert.False(home.goBG!.ActiveSelf);
+        Assert.Equal(0f, home.goTopbar!.GetComponent<RectTransform>()!.AnchoredPosition.Y);
     }
 
     [Fact]
