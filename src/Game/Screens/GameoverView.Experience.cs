@@ -18,7 +18,20 @@ public partial class GameoverView
     /// <summary>The milestone whose payment is being followed, or -1.</summary>
     public int PayingMilestone { get; private set; } = -1;
 
+    /// <summary>The most experience a record can hold: far above every star of every level, far below an overflow.</summary>
+    public const int MaxExpTotal = 1_000_000;
+
     private static DataSave? Save => Player?.dataSave;
+
+    // The total comes from the save file: a value out of range (a damaged or edited record) is brought back into it.
+    private static void BoundSavedTotal()
+    {
+        var save = Save;
+        if (save == null || (save.curExp >= 0 && save.curExp <= MaxExpTotal)) return;
+        int bounded = Math.Clamp(save.curExp, 0, MaxExpTotal);
+        Log.Warning("GameoverView: the saved experience " + save.curExp.ToString(CultureInfo.InvariantCulture) + " is out of range; using " + bounded.ToString(CultureInfo.InvariantCulture));
+        save.curExp = bounded;
+    }
 
     /// <summary>The three segments for a total: the first fills to 12, the second to 21, the third to 30; a full cycle shows empty.</summary>
     public void UpdateProgressUI(int curExp)
@@ -82,7 +95,7 @@ public partial class GameoverView
     {
         var save = Save;
         if (save == null) return;
-        save.curExp++;
+        if (save.curExp < MaxExpTotal) save.curExp++;
         int total = save.curExp;
         int r = Cycle(total);
         if (r == GameDefine.step1 || r == GameDefine.step2) goFade?.SetActive(true);

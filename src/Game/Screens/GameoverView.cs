@@ -93,6 +93,7 @@ public partial class GameoverView : BaseView
         _exitTaken = false;
         IsShouldGetReward = -1;
         IsFinishAnimation = false;
+        BoundSavedTotal();
         var save = Player?.dataSave;
         UpdateProgressUI(save?.curExp ?? 0);
         goFade?.SetActive(false);

@@ -163,6 +163,19 @@ public sealed class GameoverExperienceTests : IDisposable
         Assert.True(_f.Visible(DialogIndex.LoadingSceneDialog));
     }
 
+    [Theory]
+    [InlineData(-5, 0, "12")]
+    [InlineData(int.MaxValue, GameoverView.MaxExpTotal, "1000002")]
+    public void A_saved_total_out_of_range_is_brought_back_with_one_warning(int saved, int bounded, string firstLabel)
+    {
+        _f.Show(5, true, 1, exp: 1, progress: 9, curExp: saved);
+        Assert.Equal(bounded, _f.Player.dataSave.curExp);
+        Assert.Equal(1, _f.World.Log.Count(LogLevel.Warning, "saved experience"));
+        Assert.Equal(firstLabel, View.lsTextLevel[0].Text);
+        _f.Wait(3f);
+        Assert.Equal(Math.Min(bounded + 1, GameoverView.MaxExpTotal), _f.Player.dataSave.curExp);
+    }
+
     [Fact]
     public void A_loss_adds_no_point_and_pays_nothing()
     {
