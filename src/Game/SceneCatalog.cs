@@ -41,6 +41,9 @@ public static class SceneCatalog
         ["menumap:LoseMap"] = () => MapCheckScene.BuildMenuMap(GameDefine.MapIndex.LoseMap),
         ["menumap:ShopMap"] = () => MapCheckScene.BuildMenuMap(GameDefine.MapIndex.ShopMap),
         ["menumap:Loading"] = () => MapCheckScene.BuildMenuMap(GameDefine.MapIndex.Loading),
+        ["gameover"] = GameoverScene.BuildWin,
+        ["gameover-milestone"] = GameoverScene.BuildMilestone,
+        ["gameover-lose"] = GameoverScene.BuildLose,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

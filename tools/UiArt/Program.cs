@@ -20,6 +20,8 @@ public static class Program
         Console.WriteLine($"UiArt: {kit.Count} sprites -> {Path.Combine(output, "UiKit")}.png");
         // The debug dot has a sheet of its own, so the resource table can load it without the whole kit.
         Atlas.Write(new List<Piece> { Kit.Dot }, Path.Combine(output, "dot"));
+        // The game-over screen's art has a sheet of its own, so a change to it leaves the kit's bytes alone.
+        Atlas.Write(GameoverKit.Pieces(), Path.Combine(output, "GameoverKit"));
         return 0;
     }
 

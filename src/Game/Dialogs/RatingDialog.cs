@@ -25,4 +25,21 @@ public class RatingDialog : BaseDialog
     }
 
     public override void OnInit() => UiKit.WireClose(this, UiKit.FindButton(GameObject, "Container/" + UiKit.CloseButtonName));
+
+    private Action? closeAction;
+
+    public override void OnSetup(DialogParam? param = null)
+    {
+        base.OnSetup(param);
+        closeAction = (param as RatingDialogParam)?.closeAction;
+    }
+
+    /// <summary>Whoever opened the prompt goes on once it has closed, however it closed.</summary>
+    public override void OnEndHideAnimation()
+    {
+        base.OnEndHideAnimation();
+        var then = closeAction;
+        closeAction = null;
+        then?.Invoke();
+    }
 }

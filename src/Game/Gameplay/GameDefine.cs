@@ -30,6 +30,8 @@ public static class GameDefine
     public static int step1 = 12;
     /// <summary>Second marker of the game-over experience bar.</summary>
     public static int step2 = 21;
+    /// <summary>Gems each milestone of the experience bar pays (at 12, 21 and 30 points of a cycle); the markers show them.</summary>
+    public static readonly int[] expRewardGems = { 30, 50, 100 };
     /// <summary>Last level at which the extra-balls upgrade is offered (replaced from the upgrade table at start-up).</summary>
     public static int levelMaxAddBall = 75;
     /// <summary>Levels per slot of the extra-balls upgrade (replaced from the upgrade table at start-up).</summary>
