@@ -33,9 +33,10 @@ public static class DialogScene
     {
         BuildWorld();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
+        var hud = index == DialogIndex.TutorialDialog ? PlayDialogScenes.BuildHud() : null;
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {
-            DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
+            if (hud == null || !PlayDialogScenes.StartLevelTutorial(hud)) DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
             if (index == DialogIndex.LeaderBoardDialog) LeaderBoardSceneScript.Attach(variant);
             Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
         };
@@ -53,6 +54,10 @@ public static class DialogScene
             DialogIndex.ClickToPlayDialog => new LevelSelectDialogParam { isReview = false },
             DialogIndex.ReviewMapDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             DialogIndex.DailyGiftDialog => new DailyGiftDialogParam { isNewGame = false },
+            DialogIndex.TutorialDialog => PlayDialogScenes.TutorialSample(number),
+            DialogIndex.PromotionDialog => new PromotionDialogParam { isSaleBall = false, promoIndex = GameDefine.PromoIndex.ballBonus },
+            // As the level preview would hand it on: "dialog:AdsBonusBallDialog/30" for level 30.
+            DialogIndex.AdsBonusBallDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             _ => null,
         };
     }
