@@ -24,7 +24,9 @@ public class PauseDialog : BaseDialog
         // The frame the level's preview is drawn in; the preview is built at the centre of "ReviewLocation".
         var frame = UiKit.Element(panel, "ReviewFrame", new Vector2(540, 600), new Vector2(0, 120));
         Ui.AddImage(frame.GameObject, UiKit.Sprite("row"), type: ImageType.Sliced).RaycastTarget = false;
-        UiKit.Element(root, "ReviewLocation", new Vector2(520, 580), new Vector2(0, 120));
+        var location = UiKit.Element(root, "ReviewLocation", new Vector2(520, 580), new Vector2(0, 120));
+        // The greyed preview is drawn here, inside the panel, flat (no glow).
+        location.GameObject.AddComponent<WorldSlot>().Glow = false;
         var bot = UiKit.Element(root, "BotPanel", new Vector2(600, 240), new Vector2(0, -330));
         UiKit.Button(bot.GameObject, "btnContinue", UiText.Get("str_continue", "Continue"), new Vector2(520, 104), new Vector2(0, 60), ButtonStyle.Green);
         UiKit.Button(bot.GameObject, "btnReplay", UiText.Get("str_replay", "Replay"), new Vector2(250, 96), new Vector2(-135, -58), ButtonStyle.Orange);
@@ -39,6 +41,7 @@ public class PauseDialog : BaseDialog
     public bool isSetupDone;
 
     public RectTransform? reviewLocation;
+    private WorldSlot? reviewSlot;
 
     // The time scale was recorded in this opening (its preview routine got past the wait).
     private bool recordedThisOpening;
@@ -54,6 +57,7 @@ public class PauseDialog : BaseDialog
         UiKit.FindButton(GameObject, "BotPanel/btnHome")?.OnClick.AddListener(OnHome);
         UiKit.FindButton(GameObject, "BotPanel/btnContinue")?.OnClick.AddListener(OnContinue);
         reviewLocation = GameObject.Find("ReviewLocation")?.GetComponent<RectTransform>();
+        reviewSlot = reviewLocation?.GetComponent<WorldSlot>();
         isSetupDone = false;
     }
 
@@ -76,7 +80,9 @@ public class PauseDialog : BaseDialog
         reviewRoutine = null;
         previousTimeScale = Time.TimeScale;
         recordedThisOpening = true;
-        MapNotForPlayManager.Instance.CreateMapReview(LevelInPlay, ReviewWorldPosition());
+        var maps = MapNotForPlayManager.Instance;
+        maps.CreateMapReview(LevelInPlay, ReviewWorldPosition());
+        if (reviewSlot != null) reviewSlot.Target = maps.currentMapReview?.GameObject;
         Time.TimeScale = 0f;
         isSetupDone = true;
     }
@@ -216,6 +222,12 @@ public class PauseDialog : BaseDialog
     }
 
     /// <summary>The back key is Continue (ignored until the preview is built).</summary>
+    public override void OnEndHideAnimation()
+    {
+        if (reviewSlot != null) reviewSlot.Target = null;
+        base.OnEndHideAnimation();
+    }
+
     public override void OnBackButton()
     {
         OnContinue();

@@ -40,11 +40,14 @@ public sealed class PauseDialogTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(Pause.isSetupDone);
         Assert.True(PreviewShown);
+        var slot = Pause.reviewLocation!.GetComponent<Glowbounce.Engine.UI.WorldSlot>()!;
+        Assert.Same(MapNotForPlayManager.Instance.currentMapReview!.GameObject, slot.Target); // drawn inside the panel
 
         Leave();
         _f.Host.StepSeconds(0.5f); // the hide animation runs in real time at time scale 0
         Assert.False(_f.Visible(DialogIndex.PauseDialog));
         Assert.False(PreviewShown);
+        Assert.Null(slot.Target);
         Assert.Equal(1f, Time.TimeScale);
     }
 
