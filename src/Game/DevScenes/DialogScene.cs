@@ -55,6 +55,10 @@ public static class DialogScene
             DialogIndex.ReviewMapDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             DialogIndex.DailyGiftDialog => new DailyGiftDialogParam { isNewGame = false },
             DialogIndex.TutorialDialog => PlayDialogScenes.TutorialSample(number),
+            // "dialog:CheckInternetDialog" with its close button; "/wait" without, "/exit" and "/close" act after 3 s.
+            DialogIndex.CheckInternetDialog => NoticeScenes.InternetSample(variant),
+            DialogIndex.HintDialog => NoticeScenes.HintSample(),
+            DialogIndex.RatingDialog => new RatingDialogParam { closeAction = () => Log.Info("Dialog scene: the rating prompt's close action ran") },
             DialogIndex.PromotionDialog => new PromotionDialogParam { isSaleBall = false, promoIndex = GameDefine.PromoIndex.ballBonus },
             // As the level preview would hand it on: "dialog:AdsBonusBallDialog/30" for level 30.
             DialogIndex.AdsBonusBallDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },

@@ -30,6 +30,18 @@ public sealed class DialogSceneTests
         Assert.Equal((false, GameDefine.PromoIndex.ballBonus), (promo.isSaleBall, promo.promoIndex));
     }
 
+    [Theory]
+    [InlineData("", GameDefine.DLCCheckAuto.isWait, true)]
+    [InlineData("wait", GameDefine.DLCCheckAuto.isWait, false)]
+    [InlineData("exit", GameDefine.DLCCheckAuto.isExit, false)]
+    [InlineData("close", GameDefine.DLCCheckAuto.isClose, false)]
+    public void The_internet_notice_sample_takes_its_mode_from_the_variant(string variant, GameDefine.DLCCheckAuto auto, bool closeButton)
+    {
+        var p = Assert.IsType<CheckDLCDialogParam>(DialogScene.Sample(DialogIndex.CheckInternetDialog, variant));
+        Assert.Equal((auto, closeButton), (p.isAuto, p.isForceDown));
+        Assert.NotEmpty(p.text);
+    }
+
     [Fact]
     public void The_map_sample_is_a_parameter_that_is_no_return_from_a_preview() =>
         Assert.False(Assert.IsType<LevelSelectDialogParam>(DialogScene.Sample(DialogIndex.ClickToPlayDialog, "")).isReview);

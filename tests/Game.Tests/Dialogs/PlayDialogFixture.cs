@@ -16,6 +16,8 @@ internal sealed class PlayDialogFixture : IDisposable
     public static readonly DialogIndex[] Extra =
     {
         DialogIndex.PauseDialog, DialogIndex.ConfirmDialog, DialogIndex.TutorialDialog, DialogIndex.AdsBonusBallDialog,
+        DialogIndex.QuitConfirmDialog, DialogIndex.CheckInternetDialog, DialogIndex.HintDialog, DialogIndex.RatingDialog,
+        DialogIndex.ShopDialog, DialogIndex.LeaderBoardDialog,
     };
 
     public readonly LevelMapFixture World;

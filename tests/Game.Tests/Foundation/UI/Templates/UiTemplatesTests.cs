@@ -82,6 +82,7 @@ public class UiTemplatesTests
     [InlineData("Dialog/LeaderBoardDialog", "Container/btn_cancel", "Container/main_user/lblName", "Container/main_user/avatar/icon_avatar", "Container/main_user/avatar/frame_gold", "Container/main_user/avatar/frame_normal", "Container/main_user/sun_total/lblProduct", "Container/main_user/rank_1", "Container/main_user/rank_others", "Container/facebook_connect/btn_connect", "Container/Scroll View")]
     [InlineData("Dialog/RewardVideoDialog", "Container/imgGlow", "Container/imgIcon", "Container/imgItem", "btnGet", "btnX2")]
     [InlineData("Dialog/HintDialog", "Container/Hud/imgGlow", "Container/Hud/imgItem", "Container/Hud/imgIcon", "Container/Hud/imgDesc", "Container/Hud/btnClose")]
+    [InlineData("Dialog/RatingDialog", "Container/Stars/btnStar1/imgStar", "Container/Stars/btnStar5/imgStar", "Container/btnSure", "Container/btnClose")]
     public void Templates_hold_the_child_paths_their_screens_look_up(string path, params string[] children)
     {
         HeadlessHost.Create();
