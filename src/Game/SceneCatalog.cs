@@ -37,6 +37,7 @@ public static class SceneCatalog
         ["botbar-album"] = BotBarScene.BuildAlbum,
         ["botbar-photo"] = BotBarScene.BuildPhoto,
         ["pause"] = PauseScene.Build,
+        ["settings-music"] = SettingsMusicScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

@@ -38,6 +38,7 @@ public static class DialogScene
         {
             if (hud == null || !PlayDialogScenes.StartLevelTutorial(hud)) DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
             if (index == DialogIndex.LeaderBoardDialog) LeaderBoardSceneScript.Attach(variant);
+            if (index == DialogIndex.QuitConfirmDialog && variant == "yes") NoticeScenes.TapYesLater();
             Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
         };
     }
