@@ -44,6 +44,8 @@ public static class SceneCatalog
         ["gameover"] = GameoverScene.BuildWin,
         ["gameover-milestone"] = GameoverScene.BuildMilestone,
         ["gameover-lose"] = GameoverScene.BuildLose,
+        ["pause"] = PauseScene.Build,
+        ["settings-music"] = SettingsMusicScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

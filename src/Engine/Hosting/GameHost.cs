@@ -48,6 +48,7 @@ public sealed class GameHost : Game
         Log.OpenFile(Path.Combine(AppPaths.DataRoot, "log.txt"));
         RandomSource.Shared.Reseed(options.ResolveSeed());
         Settings.Load(Path.Combine(AppPaths.DataRoot, Settings.FileName));
+        AppQuit.Attach(Exit);
     }
 
     /// <summary>The last drawn frame, at the size the letterbox gives the canvas in the window.</summary>

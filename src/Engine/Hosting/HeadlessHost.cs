@@ -18,6 +18,7 @@ public sealed class HeadlessHost
         Assets.AudioAvailable = false;
         Assets.ResetAll();
         Audio.Reset();
+        AppQuit.Reset();
         return new HeadlessHost();
     }
 

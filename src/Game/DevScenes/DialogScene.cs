@@ -33,10 +33,12 @@ public static class DialogScene
     {
         BuildWorld();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
+        var hud = index == DialogIndex.TutorialDialog ? PlayDialogScenes.BuildHud() : null;
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {
-            DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
+            if (hud == null || !PlayDialogScenes.StartLevelTutorial(hud)) DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
             if (index == DialogIndex.LeaderBoardDialog) LeaderBoardSceneScript.Attach(variant);
+            if (index == DialogIndex.QuitConfirmDialog && variant == "yes") NoticeScenes.TapYesLater();
             Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
         };
     }
@@ -53,6 +55,14 @@ public static class DialogScene
             DialogIndex.ClickToPlayDialog => new LevelSelectDialogParam { isReview = false },
             DialogIndex.ReviewMapDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             DialogIndex.DailyGiftDialog => new DailyGiftDialogParam { isNewGame = false },
+            DialogIndex.TutorialDialog => PlayDialogScenes.TutorialSample(number),
+            // "dialog:CheckInternetDialog" with its close button; "/wait" without, "/exit" and "/close" act after 3 s.
+            DialogIndex.CheckInternetDialog => NoticeScenes.InternetSample(variant),
+            DialogIndex.HintDialog => NoticeScenes.HintSample(),
+            DialogIndex.RatingDialog => new RatingDialogParam { closeAction = () => Log.Info("Dialog scene: the rating prompt's close action ran") },
+            DialogIndex.PromotionDialog => new PromotionDialogParam { isSaleBall = false, promoIndex = GameDefine.PromoIndex.ballBonus },
+            // As the level preview would hand it on: "dialog:AdsBonusBallDialog/30" for level 30.
+            DialogIndex.AdsBonusBallDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             _ => null,
         };
     }

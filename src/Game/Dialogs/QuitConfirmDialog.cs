@@ -2,7 +2,7 @@ using Glowbounce.Engine;
 using Glowbounce.Engine.UI;
 using Microsoft.Xna.Framework;
 
-/// <summary>The quit question the back key opens while only the level map is shown.</summary>
+/// <summary>The quit question the back key opens while only the level map is shown: yes saves the record and closes the game.</summary>
 public class QuitConfirmDialog : BaseDialog
 {
     public static SceneObject Template()
@@ -14,7 +14,24 @@ public class QuitConfirmDialog : BaseDialog
         return dialog.GameObject;
     }
 
-    public override void OnInit() => UiKit.WireClose(this, UiKit.FindButton(GameObject, "Container/btnNo"));
+    public Button? btnYes, btnNo;
 
-    public override void OnBackButton() => DialogManager.Instance?.HideDialog(this);
+    public override void OnInit()
+    {
+        btnYes = UiKit.FindButton(GameObject, "Container/btnYes");
+        btnNo = UiKit.FindButton(GameObject, "Container/btnNo");
+        btnYes?.OnClick.AddListener(QuitButton);
+        btnNo?.OnClick.AddListener(OnClose);
+    }
+
+    /// <summary>Saves the record now, then closes the game (whose own quit notices save it once more).</summary>
+    public void QuitButton()
+    {
+        if (DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } data) data.ForceSave();
+        AppQuit.Request();
+    }
+
+    public void OnClose() => DialogManager.Instance?.HideDialog(this);
+
+    public override void OnBackButton() => OnClose();
 }

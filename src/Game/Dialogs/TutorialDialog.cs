@@ -9,12 +9,16 @@ public class TutorialDialog : BaseDialog
     {
         var dialog = UiKit.DialogRoot<TutorialDialog>("TutorialDialog", isTopDialog: false, backdrop: false);
         var root = dialog.GameObject;
-        // The dimmed background that catches touches, and the see-through overlay of a booster tutorial.
+        // The dimmed background that catches touches; during a booster lesson it lets them through and the
+        // see-through overlay dims all but the items menu, so the taught booster stands out.
         UiKit.Background(root, UiKit.BackdropColor, "bgImg");
-        var clear = Ui.CreateStretched("itemTransparent", root).GameObject;
+        var clear = Ui.CreateStretched("itemTransparent", root, 0, BoosterBandHeight, 0, 0).GameObject;
+        Ui.AddImage(clear, null, UiKit.BackdropColor).RaycastTarget = false;
+        var band = UiKit.Anchored(clear, "itemBand", new Vector2(0.5f, 0), new Vector2(750, 4), Vector2.Zero);
+        Ui.AddImage(band.GameObject, UiKit.Sprite("white"), new Color(120, 200, 255, 120)).RaycastTarget = false;
         clear.SetActive(false);
-        var panel = UiKit.Panel(root, new Vector2(620, 360), "Container", position: new Vector2(0, 120)).GameObject;
-        UiKit.Label(panel, "tutorialTxt", UiText.Get("str_tutorial_aim", "Drag to aim, release to shoot!"), new Vector2(540, 220), new Vector2(0, 10), 34);
+        var panel = UiKit.Panel(root, new Vector2(620, 300), "Container", position: new Vector2(0, 120)).GameObject;
+        UiKit.Label(panel, "tutorialTxt", UiText.Get("str_tutorial_aim", "Drag to aim, release to shoot!"), new Vector2(540, 200), new Vector2(0, 0), 34);
         // Arrow k stands over booster k of the items menu and bobs.
         var arrows = UiKit.Element(root, "Arrows", new Vector2(700, 120), new Vector2(0, -470)).GameObject;
         for (int i = 0; i < 4; i++)
@@ -30,60 +34,110 @@ public class TutorialDialog : BaseDialog
         return root;
     }
 
+    /// <summary>The height of the items menu's band at the bottom that a booster lesson leaves undimmed.</summary>
+    public const float BoosterBandHeight = 250;
+
     private TutorialArrowsControl? arrows;
     private TutorialDataBinding? binding;
     private GameManager? listeningTo;
+    private Image? bgImg;
+    private SceneObject? itemTransparent;
+    private Label? tutorialTxt;
+
+    /// <summary>The <c>textid</c> and <c>itemid</c> of the row shown now.</summary>
+    public string textID = "";
+    public GameDefine.ItemsIngameID itemsID = GameDefine.ItemsIngameID.None;
 
     public TutorialArrowsControl? Arrows => arrows;
 
-    public string Text => GameObject.Find("Container/tutorialTxt")?.GetComponent<Label>()?.Text ?? "";
+    public string Text => tutorialTxt?.Text ?? "";
+
+    /// <summary>Whether the dimmed background catches touches (an explaining row) or lets them through (a booster row).</summary>
+    public bool CatchesTouches => bgImg?.RaycastTarget ?? false;
 
     public override void OnInit()
     {
-        UiKit.WireClose(this, UiKit.FindButton(GameObject, "Container/" + UiKit.CloseButtonName));
+        UiKit.FindButton(GameObject, "Container/" + UiKit.CloseButtonName)?.OnClick.AddListener(OnClose);
         arrows = GameObject.Find("Arrows")?.GetComponent<TutorialArrowsControl>();
         binding = GetComponent<TutorialDataBinding>();
+        bgImg = GameObject.Find("bgImg")?.GetComponent<Image>();
+        itemTransparent = GameObject.Find("itemTransparent");
+        tutorialTxt = GameObject.Find("Container/tutorialTxt")?.GetComponent<Label>();
+        // For the whole run: a booster used while no lesson shows finds the dialog hidden and does nothing.
+        if (GameManager.HasInstance) Listen(GameManager.Instance);
     }
 
     /// <summary>
-    /// Shows the level's row: its text with the placeholder filled; a booster row points at its booster, hides the
-    /// close button, makes the booster free and waits for its use. A row whose booster is still locked at its level
-    /// only explains, with a close button.
+    /// Shows the level's row: its text with the placeholder filled; a booster row points at its booster, lets touches
+    /// through to it, hides the close button and waits for its use. A row whose booster is still locked at its level
+    /// only explains, with a close button and one warning.
     /// </summary>
     public override void OnSetup(DialogParam? param = null)
     {
         base.OnSetup(param);
-        var row = (param as TutorialDialogParam)?.tutData;
         var gm = GameManager.Instance;
-        var item = row?.itemid ?? GameDefine.ItemsIngameID.None;
-        int level = row?.level ?? 0;
-        if (item != GameDefine.ItemsIngameID.None && level < ItemsIngameButton.UnlockLevel(item))
+        if (listeningTo != gm) Listen(gm);
+        if (bgImg != null)
         {
-            Log.Warning("TutorialDialog: the row of level " + level + " teaches " + item + ", still locked there; shown as text only");
-            item = GameDefine.ItemsIngameID.None;
+            bgImg.RaycastTarget = true;
+            bgImg.Color = UiKit.BackdropColor;
         }
-        gm.ItemIngameID = item;
-        var label = GameObject.Find("Container/tutorialTxt")?.GetComponent<Label>();
-        if (label != null && row != null) label.Text = FillText(UiText.Get(row.textid, row.textid), row.itemid);
+        gm.IsItemsTut = false;
         binding?.OnShowCloseBtn();
+        itemTransparent?.SetActive(false);
         arrows?.HideAllArrow();
+        if (tutorialTxt != null) tutorialTxt.Text = "";
         if (binding != null) binding.StartAnim = true;
-        if (item == GameDefine.ItemsIngameID.None) return;
 
-        binding?.OnHideCloseBtn();
-        gm.IsItemsTut = true;
-        arrows?.ShowArrow((int)item);
-        var view = SingletonWorld.FindFirstActive<IngameView>();
-        if (view?.Booster(item) is { } booster)
+        var row = (param as TutorialDialogParam)?.tutData;
+        if (row == null) Log.Error("TutorialDialog: shown without its row; it shows an empty text");
+        textID = row?.textid ?? "";
+        itemsID = row?.itemid ?? GameDefine.ItemsIngameID.None;
+        int level = row?.level ?? 0;
+        if (itemsID != GameDefine.ItemsIngameID.None && level < ItemsIngameButton.UnlockLevel(itemsID))
         {
-            booster.isTutorial = true;
-            booster.SetText();
-            booster.CheckLimitItems();
+            Log.Warning("TutorialDialog: the row of level " + level + " teaches " + itemsID + ", still locked there; shown as text only");
+            itemsID = GameDefine.ItemsIngameID.None;
         }
-        Listen(gm);
+        gm.ItemIngameID = itemsID;
+        if (itemsID != GameDefine.ItemsIngameID.None)
+        {
+            if (bgImg != null)
+            {
+                bgImg.RaycastTarget = false;
+                bgImg.Alpha = 0f;
+            }
+            binding?.OnHideCloseBtn();
+            gm.IsItemsTut = true;
+            itemTransparent?.SetActive(true);
+            arrows?.ShowArrow((int)itemsID);
+            TutItem(itemsID);
+        }
+        UpdateTextTut();
     }
 
-    /// <summary>"{0}" becomes the earthquake rate, or the balls of the add-ball booster.</summary>
+    /// <summary>Hands the lesson to the booster's button: free, its name in place of a count or price.</summary>
+    public static void TutItem(GameDefine.ItemsIngameID id)
+    {
+        var view = SingletonWorld.FindFirstActive<IngameView>();
+        if (view?.Booster(id) is not { } booster) return;
+        booster.isTutorial = true;
+        booster.valueContainer?.SetActive(false);
+        booster.SetText();
+        booster.CheckLimitItems();
+    }
+
+    /// <summary>Writes the translated text of the row with its placeholder filled.</summary>
+    public void UpdateTextTut()
+    {
+        if (tutorialTxt == null || textID.Length == 0) return;
+        tutorialTxt.Text = FillText(UiText.Get(textID, textID), itemsID);
+    }
+
+    /// <summary>
+    /// "{0}" becomes the earthquake rate, or the balls of the add-ball booster; other rows keep their text as it
+    /// is. The placeholder is replaced, so a stray brace in a translation shows as it is.
+    /// </summary>
     public static string FillText(string text, GameDefine.ItemsIngameID item)
     {
         int value = item switch
@@ -100,24 +154,25 @@ public class TutorialDialog : BaseDialog
     {
         Unlisten();
         listeningTo = gm;
-        gm.OnUseTutItemHandle += OnUseTutItem;
+        gm.OnUseTutItemHandle += OnClose;
     }
 
     private void Unlisten()
     {
-        if (listeningTo != null) listeningTo.OnUseTutItemHandle -= OnUseTutItem;
+        if (listeningTo != null) listeningTo.OnUseTutItemHandle -= OnClose;
         listeningTo = null;
     }
 
-    // The taught booster was used: the lesson is over.
-    private void OnUseTutItem()
+    /// <summary>Hides every arrow, then the dialog; nothing happens while it is hidden.</summary>
+    public void OnClose()
     {
-        Unlisten();
+        var dialogs = DialogManager.Instance;
+        if (dialogs == null || !dialogs.lsShow.Contains(this)) return;
         arrows?.HideAllArrow();
-        DialogManager.Instance?.HideDialog(this);
+        dialogs.HideDialog(this);
     }
 
-    /// <summary>While a booster lesson waits for its booster, the back key does nothing (it never closes this dialog).</summary>
+    /// <summary>The back key does nothing: an explaining row closes by its button, a booster row by the booster's use.</summary>
     public override void OnBackButton()
     {
     }

@@ -118,6 +118,14 @@ public static class GameDefine
         ITEM_MONEY = 3,
     }
 
+    /// <summary>What the internet notice does by itself: nothing, quit the game after 3 s, or close after 3 s.</summary>
+    public enum DLCCheckAuto
+    {
+        isWait = 0,
+        isExit = 1,
+        isClose = 2,
+    }
+
     /// <summary>Promotion offered by the promotion dialog.</summary>
     public enum PromoIndex
     {

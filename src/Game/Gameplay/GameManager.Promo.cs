@@ -18,6 +18,6 @@ public partial class GameManager
         if (save == null || save.isPromo || save.isBallPromo) return;
         save.timePromoShow = (ulong)DeviceClock.Now.Ticks;
         save.isPromo = true;
-        DialogManager.Instance?.ShowDialog(DialogIndex.PromotionDialog, new PromotionDialogParam { isSaleBall = false, promoIndex = 0 });
+        DialogManager.Instance?.ShowDialog(DialogIndex.PromotionDialog, new PromotionDialogParam { isSaleBall = false, promoIndex = GameDefine.PromoIndex.ballBonus });
     }
 }

@@ -110,6 +110,7 @@ public class IngameView : BaseView
         var down = GameObject.Find("PlayingMenu/btnDown");
         downGraphic = down?.GetComponent<Graphic>();
         down?.GetComponent<Button>()?.OnClick.AddListener(OnDown);
+        GameObject.Find("TopBar/btnPause")?.GetComponent<Button>()?.OnClick.AddListener(OnPause);
         GameObject.Find("TopBar/btnCheatSkip")?.GetComponent<Button>()?.OnClick.AddListener(() => GameManager.Instance.gameplayView?.CheatWin());
     }
 
@@ -141,6 +142,19 @@ public class IngameView : BaseView
     /// <summary>The down button: every ball of the volley home now.</summary>
     public void OnDown() => GameManager.Instance.gameplayView?.ForceAllBallFall();
 
+    /// <summary>The pause menu, while the board still holds lit pieces (not once a win is under way).</summary>
+    public void OnPause()
+    {
+        if (GameManager.Instance.gameplayView is { LumoCount: > 0 }) DialogManager.Instance?.ShowDialog(DialogIndex.PauseDialog);
+    }
+
+    /// <summary>The back key during play pauses.</summary>
+    public override void OnBackButton()
+    {
+        OnPause();
+        base.OnBackButton();
+    }
+
     /// <summary>A hidden view takes its free bonus offer away.</summary>
     public override void OnHide()
     {
@@ -162,7 +176,7 @@ public class IngameView : BaseView
         DialogManager.Instance?.HideAllDialog();
         SingletonWorld.FindFirstActive<MainMenuView>()?.OnHide();
         var game = GameManager.Instance;
-        if (game.gameplayManager == null || game._CurrentLevel != p.level) game.CreateMap(p.level, p.ballBonus);
+        if (game.gameplayManager == null || !game.gameplayManager.ActiveSelf || game._CurrentLevel != p.level) game.CreateMap(p.level, p.ballBonus);
         var label = GameObject.Find("TopBar/LevelText/Text")?.GetComponent<Label>();
         if (label != null) label.Text = UiText.Get("str_level_n", "Level {0}").Replace("{0}", p.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

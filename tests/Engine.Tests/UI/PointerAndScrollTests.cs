@@ -103,6 +103,27 @@ public sealed class PointerAndScrollTests
     }
 
     [Fact]
+    public void A_cover_whose_raycast_flag_turns_off_at_run_time_lets_taps_through_and_takes_them_again_when_on()
+    {
+        var canvas = Ui.CreateCanvas();
+        var button = Box("Button", canvas.GameObject, new Vector2(200, 80), new Vector2(0, -400)).GameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var cover = Box("Cover", canvas.GameObject, new Vector2(750, 1334), Vector2.Zero);
+        _host.Step(1);
+
+        Tap(At(0, -400));
+        Assert.Equal(0, clicks);
+        cover.RaycastTarget = false;
+        Tap(At(0, -400));
+        Assert.Equal(1, clicks);
+        cover.RaycastTarget = true;
+        Tap(At(0, -400));
+        Assert.Equal(1, clicks);
+        Assert.Same(cover.GameObject, EventSystem.Hovered);
+    }
+
+    [Fact]
     public void Press_released_off_the_button_does_not_click()
     {
         var canvas = Ui.CreateCanvas();

@@ -23,6 +23,26 @@ public sealed class DialogSceneTests
         Assert.Equal(level, Assert.IsType<ReviewDialogParam>(DialogScene.Sample(DialogIndex.ReviewMapDialog, variant)).level);
 
     [Fact]
+    public void The_bonus_ball_sample_is_the_preview_parameter_of_its_level_and_the_promotion_offers_balls()
+    {
+        Assert.Equal(30, Assert.IsType<ReviewDialogParam>(DialogScene.Sample(DialogIndex.AdsBonusBallDialog, "30")).level);
+        var promo = Assert.IsType<PromotionDialogParam>(DialogScene.Sample(DialogIndex.PromotionDialog, ""));
+        Assert.Equal((false, GameDefine.PromoIndex.ballBonus), (promo.isSaleBall, promo.promoIndex));
+    }
+
+    [Theory]
+    [InlineData("", GameDefine.DLCCheckAuto.isWait, true)]
+    [InlineData("wait", GameDefine.DLCCheckAuto.isWait, false)]
+    [InlineData("exit", GameDefine.DLCCheckAuto.isExit, false)]
+    [InlineData("close", GameDefine.DLCCheckAuto.isClose, false)]
+    public void The_internet_notice_sample_takes_its_mode_from_the_variant(string variant, GameDefine.DLCCheckAuto auto, bool closeButton)
+    {
+        var p = Assert.IsType<CheckDLCDialogParam>(DialogScene.Sample(DialogIndex.CheckInternetDialog, variant));
+        Assert.Equal((auto, closeButton), (p.isAuto, p.isForceDown));
+        Assert.NotEmpty(p.text);
+    }
+
+    [Fact]
     public void The_map_sample_is_a_parameter_that_is_no_return_from_a_preview() =>
         Assert.False(Assert.IsType<LevelSelectDialogParam>(DialogScene.Sample(DialogIndex.ClickToPlayDialog, "")).isReview);
 }

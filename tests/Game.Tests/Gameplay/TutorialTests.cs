@@ -163,4 +163,119 @@ public class TutorialTests : IDisposable
         _w.Host.StepSeconds(0.2f);
         Assert.False(hint.ActiveSelf);
     }
+
+    private static void Tap(DataTestWorld w, SceneObject target)
+    {
+        var rt = target.GetComponent<RectTransform>()!;
+        var at = rt.LocalToCanvas(rt.Rect.Center);
+        Input.Simulate.PressPointer(at);
+        w.Host.Step();
+        Input.Simulate.ReleasePointer();
+        w.Host.Step();
+    }
+
+    private void ShowRow(int level, string textid, GameDefine.ItemsIngameID item)
+    {
+        Player.currentLevel = Math.Max(Player.currentLevel, level);
+        _board.levelMap = level;
+        _view.SetupItems();
+        DialogManager.Instance!.HideAllDialog();
+        DialogManager.Instance.ShowDialog(DialogIndex.TutorialDialog, new TutorialDialogParam
+        {
+            tutData = new TutorialTextConfigData { level = level, textid = textid, itemid = item },
+        });
+        _w.Host.StepSeconds(0.4f);
+    }
+
+    [Fact]
+    public void AnEarthquakeRowShowsTheRateOfTheTableThenTheRateAfterAnUpgradeStep()
+    {
+        var quake = DataTestWorld.FixtureUpgrades().dataArray.First(r => r.id == 3);
+        Assert.Equal(quake.basevalue, Player.dataSave.earthQuakeRate);
+        ShowRow(7, "str_tutorial_earthquake", GameDefine.ItemsIngameID.Earthquake);
+        Assert.Contains(quake.basevalue + "%", Dialog.Text);
+        Player.dataSave.earthQuakeRate += quake.valueupgrade;
+        ShowRow(7, "str_tutorial_earthquake", GameDefine.ItemsIngameID.Earthquake);
+        Assert.Contains(quake.basevalue + quake.valueupgrade + "%", Dialog.Text);
+    }
+
+    [Theory]
+    [InlineData("Use {0} now", GameDefine.ItemsIngameID.AddBall, "Use 10 now")]
+    [InlineData("Use {0} now", GameDefine.ItemsIngameID.MoveUp, "Use {0} now")]
+    [InlineData("Use {0} now", GameDefine.ItemsIngameID.Blocks, "Use {0} now")]
+    [InlineData("Use {0} now", GameDefine.ItemsIngameID.None, "Use {0} now")]
+    [InlineData("{Quake {0}} {1 {", GameDefine.ItemsIngameID.Earthquake, "{Quake 30} {1 {")]
+    public void ThePlaceholderIsFilledOnlyForEarthquakeAndAddBallAndAStrayBraceShows(string text, GameDefine.ItemsIngameID item, string shown)
+    {
+        Player.dataSave.earthQuakeRate = 30;
+        Assert.Equal(shown, TutorialDialog.FillText(text, item));
+    }
+
+    [Fact]
+    public void ATranslationWithAStrayBraceShowsInTheDialog()
+    {
+        var table = LocalizationTable.Empty();
+        LocalizationPackage.Use(table, "en");
+        try
+        {
+            // A key the table lacks shows as itself: here a text with braces of every kind.
+            ShowRow(17, "Balls {0} {x} {", GameDefine.ItemsIngameID.AddBall);
+            Assert.Equal("Balls 10 {x} {", Dialog.Text);
+        }
+        finally { LocalizationPackage.Reset(); }
+    }
+
+    [Fact]
+    public void ABoosterRowLetsTouchesThroughToItsBoosterAndAnExplainingRowCatchesThemAgain()
+    {
+        ShowRow(6, "str_tutorial_blocks", GameDefine.ItemsIngameID.Blocks);
+        var blocks = _view.Booster(GameDefine.ItemsIngameID.Blocks)!;
+        var close = Dialog.GameObject.Find("Container/" + UiKit.CloseButtonName)!;
+        Assert.False(Dialog.CatchesTouches);
+        Assert.False(close.ActiveSelf);
+        Assert.True(Dialog.GameObject.Find("itemTransparent")!.ActiveSelf);
+        Assert.True(GameManager.Instance.IsItemsTut);
+        Assert.Equal(GameDefine.ItemsIngameID.Blocks, GameManager.Instance.ItemIngameID);
+        Assert.True(Dialog.Arrows!.listArrows[3].ActiveSelf);
+        Assert.True(blocks.isTutorial);
+        Assert.Equal(UiText.Get("str_blocks", "Barrier"), blocks.nameItemsText!.Text);
+        Assert.False(blocks.valueContainer!.ActiveSelf);
+        DialogManager.Instance!.OnBackButton();
+        _w.Host.StepSeconds(0.4f);
+        Assert.True(Shown);
+
+        Tap(_w, blocks.GameObject); // through the background, to the booster: the lesson ends
+        _w.Host.StepSeconds(0.4f);
+        Assert.False(Shown);
+        Assert.False(GameManager.Instance.IsItemsTut);
+        Assert.DoesNotContain(Dialog.Arrows.listArrows, a => a.ActiveSelf);
+        Assert.Equal(1, blocks.UseCount);
+
+        ShowRow(1, "str_tutorial_aim", GameDefine.ItemsIngameID.None);
+        Assert.True(Dialog.CatchesTouches);
+        Assert.True(close.ActiveSelf);
+        Assert.False(Dialog.GameObject.Find("itemTransparent")!.ActiveSelf);
+        Assert.False(GameManager.Instance.IsItemsTut);
+        var quake = _view.Booster(GameDefine.ItemsIngameID.Earthquake)!;
+        Player.currentLevel = 10;
+        quake.Setup(GameDefine.ItemsIngameID.Earthquake);
+        int before = quake.UseCount;
+        Tap(_w, quake.GameObject); // the background takes it
+        Assert.Equal(before, quake.UseCount);
+        Assert.True(Shown);
+        Tap(_w, close);
+        _w.Host.StepSeconds(0.4f);
+        Assert.False(Shown);
+    }
+
+    [Fact]
+    public void ABoosterUsedWhileNoLessonShowsLeavesTheHiddenDialogAlone()
+    {
+        int hides = 0;
+        Dialog.UiElement!.HideStarted += () => hides++;
+        GameManager.Raise(GameManager.Instance.OnUseTutItemHandle, nameof(GameManager.OnUseTutItemHandle));
+        _w.Host.StepSeconds(0.4f);
+        Assert.Equal(0, hides);
+        Assert.False(Shown);
+    }
 }

@@ -18,9 +18,9 @@ public class DailyGiftDialogParam : DialogParam
     public bool isNewGame;
 }
 
-/// <summary>The promotion offer's parameter.</summary>
+/// <summary>The promotion offer's parameter: which promotion, and whether it is offered without a video.</summary>
 public class PromotionDialogParam : DialogParam
 {
     public bool isSaleBall;
-    public int promoIndex;
+    public GameDefine.PromoIndex promoIndex;
 }

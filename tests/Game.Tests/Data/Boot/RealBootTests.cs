@@ -101,6 +101,17 @@ public class RealBootTests
     }
 
     [Fact]
+    public void The_lesson_dialog_listens_to_the_game_manager_that_play_uses()
+    {
+        using var boot = new RealBoot();
+        boot.Start();
+        boot.RunToHome();
+        var lesson = DialogManager.Instance!.dicDialog[DialogIndex.TutorialDialog];
+        var handlers = GameManager.Instance.OnUseTutItemHandle?.GetInvocationList() ?? Array.Empty<Delegate>();
+        Assert.Single(handlers, h => ReferenceEquals(h.Target, lesson));
+    }
+
+    [Fact]
     public void The_loading_view_hands_over_and_stays_alive()
     {
         using var boot = new RealBoot();

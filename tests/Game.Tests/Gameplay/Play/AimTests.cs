@@ -40,6 +40,26 @@ public class AimTests
     }
 
     [Fact]
+    public void No_aim_starts_while_a_booster_lesson_waits_for_its_booster()
+    {
+        using var f = new PlayFixture();
+        var board = f.Start(1);
+        f.Host.Step(3);
+        GameManager.Instance.IsItemsTut = true;
+        try
+        {
+            var target = Glowbounce.Engine.Camera.Main!.WorldToCanvas(new Vector2(1.5f, GameplayView.LAUNCH_Y + 3f));
+            Glowbounce.Engine.Input.Simulate.PressPointer(target);
+            f.Host.Step(3);
+            Assert.False(board.m_ballArrow!.IsWaiting);
+            Glowbounce.Engine.Input.Simulate.ReleasePointer();
+            f.Host.Step(2);
+            Assert.True(board.turn_time < 0f);
+        }
+        finally { GameManager.Instance.IsItemsTut = false; }
+    }
+
+    [Fact]
     public void A_press_at_or_below_the_arrow_never_launches()
     {
         using var f = new PlayFixture();

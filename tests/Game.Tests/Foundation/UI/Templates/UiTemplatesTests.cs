@@ -63,11 +63,13 @@ public class UiTemplatesTests
     [InlineData("View/LoadingView", "ProgressBar/progressSlider", "ProgressBar/txtLoadingPercent")]
     [InlineData("View/IngameView", "TopBar/btnPause", "TopBar/ScoreBG", "TopBar/LevelText", "TopBar/ProcessStarBG/Process", "TopBar/ProcessStarBG/Stars", "TopBar/DiamondBG/DiamondText", "TopBar/btnCheatSkip", "TopBar/btnFreeItem", "PlayingMenu/btnDown/NameBorder/str_down", "ItemsMenu", "speedup")]
     [InlineData("View/GameoverView", "TryAgainButton", "BotPanel/btnHome", "BotPanel/btnNext", "BotPanel/btnReplay", "TopDecorate/Stars", "MidDecorate", "TopDecorate/imgLevel/LevelText", "TopDecorate/DiamondPanel/DiamondBGImage/DiamondText", "TopDecorate/DiamondPanel/DiamondBGImage/DiamondImage", "imgFade", "LevelHolder/LevelImg/icon", "LevelHolder/LevelImg/imgGlow")]
-    [InlineData("Dialog/PauseDialog", "Panel/BotPanel/btnReplay", "Panel/BotPanel/btnHome", "Panel/BotPanel/btnContinue", "Panel/ReviewLocation")]
+    [InlineData("Dialog/PauseDialog", "BotPanel/btnReplay", "BotPanel/btnHome", "BotPanel/btnContinue", "ReviewLocation")]
     [InlineData("Dialog/ReviewMapDialog", "Decorates/BorderLevel/Text", "Normal/btnPlay", "Normal/btnADS/NotifyImage/Count", "Normal/btnADS/str_balls_plus", "Decorates/ReviewPanel/imgVip", "Topbar/btnBack", "imgReview", "BotPanel/imgBall/numBallText/ScoreText")]
     [InlineData("Dialog/ShopDialog", "btnClose", "Panel/PnlRuby", "Panel/PnlBall/Viewport/Content", "Panel/TopBar/ShopButton/BtnRuby", "Panel/TopBar/ShopButton/BtnBall", "Panel/TopBar/DiamondPanel/DiamondBGImage/DiamondText", "Panel/PnlRuby/Viewport/Content/pnlRuby/Container/pnlRubyAds", "Panel/PnlRuby/Viewport/Content/pnlRuby/Container/PriceImg/AdsTime/AdsTimeCount")]
     [InlineData("Dialog/AlbumDialog", "btnClose", "Panel/ImgItem1/txtNum", "Panel/ImgItem2/txtNum", "Panel/ImgItem3/txtNum")]
     [InlineData("Dialog/AdsBonusBallDialog", "Container/btnPlay", "Container/btnAds/lblCountAds", "Container/btnBack", "Container/lblAdsDetail")]
+    [InlineData("Dialog/PromotionDialog", "Container/iconImg", "Container/detailText", "Container/btnAds", "Container/btnClose")]
+    [InlineData("Dialog/TutorialDialog", "bgImg", "itemTransparent", "Container/tutorialTxt", "Container/btnClose", "Arrows/arrow3")]
     [InlineData("Dialog/PhotoDialog", "btnClose")]
     [InlineData("Dialog/ClickToPlayDialog", "Scroll View/Container", "TopPanel/LeftPanel/DiamondBGImage/DiamondText", "TopPanel/RightPanel/btnSetting", "TopPanel/RightPanel/btnBack", "BotPanel/btnDailyGift", "BotPanel/btnEvent")]
     [InlineData("Dialog/DailyGiftDialog", "Panel/btnGet/str_get", "Panel/btnDouble/NameBorder/str_double", "Panel/btnDouble/Btn_Double", "TopPanel/btnInfo", "TopPanel/btnClose", "lblInfo", "Panel/PnlDailyGift/Day2/imgIcon (1)", "Panel/PnlDailyGift/Day7/imgRecieved", "Panel/TimeCountdown/txtNext", "ItemsMenu/btnEarthquake/imgNumber/NumberText", "ItemsMenu/btnAddBall/imgNumber/NumberText", "ItemsMenu/btnMoveUp/imgNumber/NumberText", "TopPanel/DiamondPanel/DiamondBGImage/DiamondText", "imgIcon")]
@@ -80,6 +82,7 @@ public class UiTemplatesTests
     [InlineData("Dialog/LeaderBoardDialog", "Container/btn_cancel", "Container/main_user/lblName", "Container/main_user/avatar/icon_avatar", "Container/main_user/avatar/frame_gold", "Container/main_user/avatar/frame_normal", "Container/main_user/sun_total/lblProduct", "Container/main_user/rank_1", "Container/main_user/rank_others", "Container/facebook_connect/btn_connect", "Container/Scroll View")]
     [InlineData("Dialog/RewardVideoDialog", "Container/imgGlow", "Container/imgIcon", "Container/imgItem", "btnGet", "btnX2")]
     [InlineData("Dialog/HintDialog", "Container/Hud/imgGlow", "Container/Hud/imgItem", "Container/Hud/imgIcon", "Container/Hud/imgDesc", "Container/Hud/btnClose")]
+    [InlineData("Dialog/RatingDialog", "Container/Stars/btnStar1/imgStar", "Container/Stars/btnStar5/imgStar", "Container/btnSure", "Container/btnClose")]
     public void Templates_hold_the_child_paths_their_screens_look_up(string path, params string[] children)
     {
         HeadlessHost.Create();
