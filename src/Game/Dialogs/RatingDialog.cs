@@ -37,6 +37,7 @@ public class RatingDialog : BaseDialog
     public RatingDialogParam? data;
     public int numStar;
     private bool answered;
+    private Action? pendingClose;
 
     public override void OnInit()
     {
@@ -56,6 +57,7 @@ public class RatingDialog : BaseDialog
     public override void OnSetup(DialogParam? param = null)
     {
         data = param as RatingDialogParam;
+        pendingClose = data?.closeAction;
         answered = false;
         SetRatingStar(5);
         base.OnSetup(param);
@@ -118,7 +120,21 @@ public class RatingDialog : BaseDialog
     public void Close()
     {
         DialogManager.Instance?.HideDialog(this);
-        var action = data?.closeAction;
+        RunCloseAction();
+    }
+
+    /// <summary>Hidden some other way (a screen closing every dialog): whoever opened the prompt still goes on.</summary>
+    public override void OnEndHideAnimation()
+    {
+        base.OnEndHideAnimation();
+        RunCloseAction();
+    }
+
+    // Once per opening, however the prompt closed.
+    private void RunCloseAction()
+    {
+        var action = pendingClose;
+        pendingClose = null;
         if (action == null) return;
         try { action(); }
         catch (Exception e) { Log.Exception(e, "RatingDialog closeAction"); }
