@@ -27,6 +27,12 @@ public sealed class WorldText : Renderer
     /// <summary>Local offset of the text's centre from the object.</summary>
     public Vector2 Offset { get; set; }
 
+    /// <summary>Colour of the ring drawn round the glyphs, so light text stays readable on a bright fill.</summary>
+    public Color OutlineColor { get; set; } = new(0, 0, 0, 160);
+
+    /// <summary>Outline thickness in design-canvas pixels; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>The font size (world units) used by the last draw, after fitting.</summary>
     public float FittedFontSize { get; private set; }
 
@@ -67,6 +73,18 @@ public sealed class WorldText : Renderer
         float rot = -MathHelper.ToRadians(Transform.Rotation);
         ctx.SetBlend(Microsoft.Xna.Framework.Graphics.BlendState.AlphaBlend);
         ctx.Begin();
-        font.DrawText(ctx.Batch, Text, pos, RenderContext.Premultiply(Color), rot, size / 2f, new Vector2(down, down));
+        var glyphScale = new Vector2(down, down);
+        if (OutlineWidth > 0f && OutlineColor.A > 0)
+        {
+            // Eight offset copies under the text: a ring of even thickness at any angle of the text.
+            var oc = RenderContext.Premultiply(OutlineColor);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * OutlineWidth;
+                font.DrawText(ctx.Batch, Text, pos + d, oc, rot, size / 2f, glyphScale);
+            }
+        }
+        font.DrawText(ctx.Batch, Text, pos, RenderContext.Premultiply(Color), rot, size / 2f, glyphScale);
     }
 }

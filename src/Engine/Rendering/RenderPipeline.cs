@@ -18,7 +18,14 @@ public static class RenderPipeline
 
     public static WorldPass World { get; } = new();
 
-    static RenderPipeline() => Passes.Add(World);
+    /// <summary>The world's renderers marked <see cref="Renderer.AboveGlow"/>, drawn after the glow is added.</summary>
+    public static IRenderPass AboveGlow { get; } = new AboveGlowPass();
+
+    static RenderPipeline()
+    {
+        Passes.Add(World);
+        Passes.Add(AboveGlow);
+    }
 
     public static IReadOnlyList<IRenderPass> All => Passes;
 
@@ -62,7 +69,16 @@ public static class RenderPipeline
     {
         Passes.Clear();
         Passes.Add(World);
+        Passes.Add(AboveGlow);
         World.Clear();
+    }
+
+    /// <summary>Between the glow (about 100) and the UI canvases (about 200).</summary>
+    private sealed class AboveGlowPass : IRenderPass
+    {
+        public int Order => 150;
+
+        public void Render(RenderContext ctx) => World.RenderAboveGlow(ctx);
     }
 }
 
@@ -74,6 +90,7 @@ public sealed class WorldPass : IRenderPass
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Renderer> _visible = new();
+    private readonly List<Renderer> _above = new();
     // Sorting by a cached delegate allocates nothing; sorting by an IComparer makes a new delegate every call.
     internal static readonly Comparison<Renderer> ByOrder = Compare;
 
@@ -113,9 +130,38 @@ public sealed class WorldPass : IRenderPass
     {
         foreach (var r in _renderers) r.PassIndex = -1;
         _renderers.Clear();
+        _above.Clear();
     }
 
-    public void Render(RenderContext ctx) => RenderLayers(ctx, ctx.Camera?.CullingMask ?? LayerMask.Everything);
+    /// <summary>The camera's drawing below the glow; what is marked <see cref="Renderer.AboveGlow"/> waits for <see cref="RenderAboveGlow"/>.</summary>
+    public void Render(RenderContext ctx)
+    {
+        Split(ctx.Camera?.CullingMask ?? LayerMask.Everything, _visible, _above);
+        for (int i = 0; i < _visible.Count; i++) DrawOne(ctx, _visible[i]);
+        LastDrawn = _visible.Count;
+    }
+
+    /// <summary>The camera's renderers in drawing order: those drawn below the glow, and those held back above it.</summary>
+    internal void Split(int layerMask, List<Renderer> below, List<Renderer> above)
+    {
+        Select(layerMask, false, below);
+        above.Clear();
+        int kept = 0;
+        for (int i = 0; i < below.Count; i++)
+        {
+            var r = below[i];
+            if (r.AboveGlow) above.Add(r);
+            else below[kept++] = r;
+        }
+        below.RemoveRange(kept, below.Count - kept);
+    }
+
+    /// <summary>The renderers held back by this frame's <see cref="Render"/>, drawn once the glow is on the frame.</summary>
+    internal void RenderAboveGlow(RenderContext ctx)
+    {
+        for (int i = 0; i < _above.Count; i++) DrawOne(ctx, _above[i]);
+        _above.Clear();
+    }
 
     /// <summary>
     /// Draws the renderers on the layers of <paramref name="layerMask"/>; with <paramref name="glowableOnly"/>

@@ -29,6 +29,12 @@ public abstract class Renderer : Component
     /// </summary>
     public bool Glowable { get; set; }
 
+    /// <summary>
+    /// Drawn after the glow is added onto the frame (still in its sorted place among the others marked so):
+    /// text on a glowing piece stays sharp instead of being washed by the piece's own bloom.
+    /// </summary>
+    public bool AboveGlow { get; set; }
+
     /// <summary>Sets the sorting layer by name.</summary>
     public string SortingLayerName { set => SortingLayer = SortingLayers.Get(value); }
 

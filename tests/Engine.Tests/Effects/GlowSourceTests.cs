@@ -56,4 +56,34 @@ public class GlowSourceTests
         Assert.True(pass.Source.GlowableOnly);
         Assert.False(new LayerTarget(1).GlowableOnly);
     }
+
+    [Fact]
+    public void Text_marked_above_the_glow_waits_for_its_own_pass_between_the_glow_and_the_canvases()
+    {
+        HeadlessHost.Create();
+        var piece = Make("piece", 0, glowable: true);
+        piece.SortingOrder = 5;
+        var number = Make("number", 0, glowable: false);
+        number.SortingOrder = 8;
+        number.AboveGlow = true;
+        var ball = Make("ball", 0, glowable: true);
+        ball.SortingOrder = 9;
+        var below = new List<Renderer>();
+        var above = new List<Renderer>();
+
+        RenderPipeline.World.Split(LayerMask.Everything, below, above);
+        Assert.Equal(new Renderer[] { piece, ball }, below);
+        Assert.Equal(new Renderer[] { number }, above);
+
+        using var glow = new GlowPass(1);
+        RenderPipeline.Add(glow);
+        try
+        {
+            var order = RenderPipeline.All.ToList();
+            int world = order.IndexOf(RenderPipeline.World), lifted = order.IndexOf(RenderPipeline.AboveGlow);
+            Assert.True(world < order.IndexOf(glow) && order.IndexOf(glow) < lifted);
+            Assert.All(order.Where(p => p.Order >= 200), p => Assert.True(order.IndexOf(p) > lifted));
+        }
+        finally { RenderPipeline.Remove(glow); }
+    }
 }

@@ -109,6 +109,9 @@ public class BlocksControl : Component, ICollisionListener
         text.FontSize = 0.24f;
         text.RectSize = new Vector2(1f, 0.26f);
         text.Color = Color.White;
+        text.AboveGlow = true; // sharp over the bricks' bloom
+        text.OutlineWidth = 1.5f;
+        text.OutlineColor = new Color(0, 0, 0, 140);
         text.SortingOrder = 9;
         control.hpText = text;
         return o;

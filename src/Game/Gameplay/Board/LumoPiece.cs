@@ -372,6 +372,10 @@ public class LumoPiece : Component
         var label = labelObj.AddComponent<WorldText>();
         label.Font = font;
         label.Color = Color.White;
+        // Over the glow, with a thin dark ring: the number stays sharp on the piece's bright fill.
+        label.AboveGlow = true;
+        label.OutlineWidth = 1.5f;
+        label.OutlineColor = new Color(0, 0, 0, 140);
         label.SortingOrder = 8;
         var comp = o.AddComponent<CompositeCollider2D>();
         var poly = o.AddComponent<PolygonCollider2D>();

@@ -136,6 +136,9 @@ public class VideoLumo : Component
         sr.SortingOrder = 5;
         var label = new SceneObject("lblLife", o).AddComponent<WorldText>();
         label.Font = font;
+        label.AboveGlow = true; // as on the board: sharp over the piece's bloom
+        label.OutlineWidth = 1.5f;
+        label.OutlineColor = new Color(0, 0, 0, 140);
         label.SortingOrder = 8;
         var piece = o.AddComponent<VideoLumo>();
         piece.spriteRenderer = sr;
