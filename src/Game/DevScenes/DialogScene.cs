@@ -51,11 +51,20 @@ public static class DialogScene
         {
             // As the home screen's Play button opens it: scrolled to the selected level, no promotion roll.
             DialogIndex.ClickToPlayDialog => new LevelSelectDialogParam { isReview = false },
-            DialogIndex.ReviewMapDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
+            DialogIndex.ReviewMapDialog => ReviewSample(Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax)),
+            DialogIndex.ReqPlayTestDialog => new ReqPlayTestParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             DialogIndex.DailyGiftDialog => new DailyGiftDialogParam { isNewGame = false },
             _ => null,
         };
     }
+
+    // As a level button opens it: the special flag from the level's row.
+    private static ReviewDialogParam ReviewSample(int level) => new()
+    {
+        level = level,
+        isGameover = false,
+        isVip = ConfigManager.configLevel?.GetConfigByID(level)?.isSpecialMap == 1,
+    };
 
     private sealed class Script : Component
     {
