@@ -83,7 +83,25 @@ public sealed class GlowPass : IRenderPass, IDisposable
     {
         if (!Enabled || Intensity <= 0f || IsDisposed) return;
         var canvas = ctx.CanvasTarget ?? LayerTarget.Current(ctx.Device);
-        var src = _source.Render(ctx, canvas);
+        Compose(ctx, canvas, _source.Render(ctx, canvas), null);
+    }
+
+    /// <summary>
+    /// Adds the glow of <paramref name="renderers"/> (their glowable ones, in drawing order) onto the canvas,
+    /// clipped to <paramref name="clip"/> (design pixels) when given: a world slot in the UI glows this way.
+    /// </summary>
+    public void RenderFor(RenderContext ctx, IReadOnlyList<Renderer> renderers, Rectangle? clip)
+    {
+        if (!Enabled || Intensity <= 0f || IsDisposed) return;
+        bool any = false;
+        for (int i = 0; i < renderers.Count && !any; i++) any = renderers[i].Glowable;
+        if (!any) return;
+        var canvas = ctx.CanvasTarget ?? LayerTarget.Current(ctx.Device);
+        Compose(ctx, canvas, _source.Render(ctx, canvas, renderers), clip);
+    }
+
+    private void Compose(RenderContext ctx, RenderTarget2D? canvas, RenderTarget2D src, Rectangle? clip)
+    {
 
         // Down: each level half the size of the one before.
         int levels = Math.Clamp(Iterations, 1, 6);
@@ -119,7 +137,14 @@ public sealed class GlowPass : IRenderPass, IDisposable
         float total = 0f, w8 = 1f;
         for (int i = 0; i < levels; i++) { total += w8; w8 *= Spread; }
         float k = MathHelper.Clamp(Intensity / MathF.Max(1f, total), 0f, 4f);
-        batch.Begin(SpriteSortMode.Immediate, Blends.Additive, SamplerState.LinearClamp);
+        RasterizerState? scissor = null;
+        if (clip is Rectangle designClip)
+        {
+            ctx.SetClip(designClip);
+            ctx.End();
+            scissor = ctx.ClipRasterizer;
+        }
+        batch.Begin(SpriteSortMode.Immediate, Blends.Additive, SamplerState.LinearClamp, null, scissor);
         // The canvas may be at the window's resolution rather than the design size.
         var full = canvas?.Bounds ?? new Rectangle(0, 0, EngineInfo.DesignWidth, EngineInfo.DesignHeight);
         var c = new Color(Math.Min(k, 1f), Math.Min(k, 1f), Math.Min(k, 1f), Math.Min(k, 1f));
@@ -128,5 +153,6 @@ public sealed class GlowPass : IRenderPass, IDisposable
         float core = MathHelper.Clamp(CoreShare, 0f, 1f);
         if (core > 0f) batch.Draw(src, full, new Color(core, core, core, core));
         batch.End();
+        if (scissor != null) ctx.SetClip(null);
     }
 }

@@ -36,7 +36,13 @@ public sealed class LayerTarget : IDisposable
     }
 
     /// <summary>Draws the layers into the target (cleared to transparent) and puts <paramref name="restore"/> back as the render target.</summary>
-    public RenderTarget2D Render(RenderContext ctx, RenderTarget2D? restore)
+    public RenderTarget2D Render(RenderContext ctx, RenderTarget2D? restore) => Render(ctx, restore, null);
+
+    /// <summary>
+    /// Like <see cref="Render(RenderContext, RenderTarget2D?)"/>, but draws <paramref name="only"/> (already in
+    /// drawing order; the glowable ones alone when <see cref="GlowableOnly"/>) in place of the world's layers.
+    /// </summary>
+    public RenderTarget2D Render(RenderContext ctx, RenderTarget2D? restore, IReadOnlyList<Renderer>? only)
     {
         var size = SizeFor(DownSample);
         int w = size.X, h = size.Y;
@@ -45,7 +51,12 @@ public sealed class LayerTarget : IDisposable
         ctx.Device.SetRenderTarget(Target);
         ctx.Device.Clear(Color.Transparent);
         ctx.SetBatchTransform(Matrix.CreateScale(w / (float)EngineInfo.DesignWidth, h / (float)EngineInfo.DesignHeight, 1f));
-        RenderPipeline.World.RenderLayers(ctx, LayerMask, GlowableOnly);
+        if (only == null) RenderPipeline.World.RenderLayers(ctx, LayerMask, GlowableOnly);
+        else
+        {
+            for (int i = 0; i < only.Count; i++)
+                if (!GlowableOnly || only[i].Glowable) WorldPass.DrawOne(ctx, only[i]);
+        }
         ctx.End();
         ctx.SetBatchTransform(ctx.TargetTransform);
         ctx.Device.SetRenderTarget(restore);

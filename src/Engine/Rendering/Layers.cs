@@ -5,10 +5,13 @@ public static class Layers
 {
     private static readonly string?[] Names = new string?[32];
 
+    /// <summary>The layer of what is drawn inside the UI (through world slots), never by the world pass.</summary>
+    public const int UI = 5;
+
     static Layers()
     {
         Names[0] = "Default";
-        Names[5] = "UI";
+        Names[UI] = "UI";
     }
 
     /// <summary>Gives <paramref name="name"/> a layer number (the first free one) or returns the one it has.</summary>

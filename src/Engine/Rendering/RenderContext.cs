@@ -15,6 +15,7 @@ public sealed class RenderContext
     private Matrix _batchTransform = Matrix.Identity;
     private RasterizerState _rasterizer = RasterizerState.CullNone;
     private bool _begun;
+    private RasterizerState? _scissor;
 
     public RenderContext(GraphicsDevice device)
     {
@@ -53,6 +54,34 @@ public sealed class RenderContext
     public RenderTarget2D? CanvasTarget { get; internal set; }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Multiplies the opacity of the sprites and rectangles drawn through this context: 1 in the world, the
+    /// UI's group alpha while a world slot draws (so a fading screen fades its map with it).
+    /// </summary>
+    public float Alpha { get; internal set; } = 1f;
+
+    /// <summary>
+    /// Clips what follows to <paramref name="designClip"/> (design pixels) by the scissor, or clips nothing
+    /// with null, and restarts the batch over the target's own transform.
+    /// </summary>
+    internal void SetClip(Rectangle? designClip)
+    {
+        if (designClip is not Rectangle clip)
+        {
+            SetBatchTransform(TargetTransform);
+            return;
+        }
+        _scissor ??= new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+        SetBatchTransform(TargetTransform, _scissor);
+        var t = TargetTransform;
+        var r = new Rectangle((int)MathF.Floor(clip.X * t.M11 + t.M41), (int)MathF.Floor(clip.Y * t.M22 + t.M42),
+            (int)MathF.Ceiling(clip.Width * t.M11), (int)MathF.Ceiling(clip.Height * t.M22));
+        Device.ScissorRectangle = Rectangle.Intersect(r, Device.Viewport.Bounds);
+    }
+
+    /// <summary>The scissor rasterizer of <see cref="SetClip"/> while a clip is set, else null.</summary>
+    internal RasterizerState? ClipRasterizer => ReferenceEquals(_rasterizer, _scissor) ? _scissor : null;
 
     public void Begin()
     {
@@ -104,6 +133,7 @@ public sealed class RenderContext
         _sampler = SamplerState.LinearClamp;
         _batchTransform = TargetTransform;
         _rasterizer = RasterizerState.CullNone;
+        Alpha = 1f;
         DrawCalls = 0;
     }
 
@@ -115,7 +145,7 @@ public sealed class RenderContext
         SpriteLook look = SpriteLook.Normal, Vector2? sizeOverride = null)
     {
         var texture = sprite.Texture;
-        if (texture == null || color.A == 0 && look != SpriteLook.Additive) return;
+        if (texture == null || color.A == 0 && look != SpriteLook.Additive || Alpha <= 0f) return;
         var tex = TextureVariants.Get(texture, look);
         SetBlend(look == SpriteLook.Additive ? Blends.Additive : BlendState.AlphaBlend);
         Begin();
@@ -141,7 +171,7 @@ public sealed class RenderContext
             effects ^= SpriteEffects.FlipVertically;
             origin.Y = src.Height - origin.Y;
         }
-        Batch.Draw(tex, position, src, Premultiply(color), rotation, origin, scale, effects, 0f);
+        Batch.Draw(tex, position, src, Faded(Premultiply(color)), rotation, origin, scale, effects, 0f);
     }
 
     /// <summary>Fills a canvas-space rectangle (colour not premultiplied).</summary>
@@ -149,8 +179,11 @@ public sealed class RenderContext
     {
         SetBlend(BlendState.AlphaBlend);
         Begin();
-        Batch.Draw(WhitePixel, canvasRect, Premultiply(color));
+        Batch.Draw(WhitePixel, canvasRect, Faded(Premultiply(color)));
     }
+
+    // Premultiplied colours fade by scaling every channel.
+    private Color Faded(Color premultiplied) => Alpha >= 1f ? premultiplied : premultiplied * Alpha;
 
     /// <summary>
     /// Textures are premultiplied at load, so tints are too: colours in the engine's API are plain

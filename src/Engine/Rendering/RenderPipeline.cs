@@ -44,6 +44,8 @@ public static class RenderPipeline
         ctx.Camera = cam;
         ctx.WorldToCanvas = cam?.WorldToCanvasMatrix ?? DefaultWorldToCanvas;
         ctx.PixelsPerUnit = cam?.PixelsPerUnitOnCanvas ?? EngineInfo.PixelsPerUnit;
+        // Which renderers the UI's world slots take this frame, before the world pass leaves them out.
+        UI.WorldSlot.ResolveAll();
         for (int i = 0; i < Passes.Count; i++)
         {
             try { Passes[i].Render(ctx); }
@@ -64,13 +66,19 @@ public static class RenderPipeline
     }
 }
 
-/// <summary>Draws the world's renderers sorted by sorting layer, order and creation.</summary>
+/// <summary>
+/// Draws the world's renderers sorted by sorting layer, order and creation. Renderers on the
+/// <see cref="Layers.UI"/> layer and those a world slot draws this frame are left to the UI.
+/// </summary>
 public sealed class WorldPass : IRenderPass
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Renderer> _visible = new();
     // Sorting by a cached delegate allocates nothing; sorting by an IComparer makes a new delegate every call.
-    private static readonly Comparison<Renderer> ByOrder = Compare;
+    internal static readonly Comparison<Renderer> ByOrder = Compare;
+
+    // Raised at each resolution of the world slots; a renderer carrying the current value is drawn by a slot.
+    private int _claimStamp = 1;
 
     public int Order => 0;
 
@@ -81,29 +89,29 @@ public sealed class WorldPass : IRenderPass
 
     internal void Add(Renderer r)
     {
-        if (r.WorldSlot >= 0) return;
-        r.WorldSlot = _renderers.Count;
+        if (r.PassIndex >= 0) return;
+        r.PassIndex = _renderers.Count;
         _renderers.Add(r);
     }
 
     // The list's order does not matter (drawing sorts by a total order), so removal swaps in the last one.
     internal void Remove(Renderer r)
     {
-        int i = r.WorldSlot;
+        int i = r.PassIndex;
         if (i < 0 || i >= _renderers.Count || _renderers[i] != r) return;
         int last = _renderers.Count - 1;
         if (i != last)
         {
             _renderers[i] = _renderers[last];
-            _renderers[i].WorldSlot = i;
+            _renderers[i].PassIndex = i;
         }
         _renderers.RemoveAt(last);
-        r.WorldSlot = -1;
+        r.PassIndex = -1;
     }
 
     internal void Clear()
     {
-        foreach (var r in _renderers) r.WorldSlot = -1;
+        foreach (var r in _renderers) r.PassIndex = -1;
         _renderers.Clear();
     }
 
@@ -116,14 +124,24 @@ public sealed class WorldPass : IRenderPass
     public void RenderLayers(RenderContext ctx, int layerMask, bool glowableOnly = false)
     {
         Select(layerMask, glowableOnly, _visible);
-        for (int i = 0; i < _visible.Count; i++)
-        {
-            var r = _visible[i];
-            try { r.Draw(ctx); }
-            catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on {r.GameObject.Path}"); }
-        }
+        for (int i = 0; i < _visible.Count; i++) DrawOne(ctx, _visible[i]);
         LastDrawn = _visible.Count;
     }
+
+    /// <summary>Draws one renderer; one that throws is logged with its object path and the others still draw.</summary>
+    internal static void DrawOne(RenderContext ctx, Renderer r)
+    {
+        try { r.Draw(ctx); }
+        catch (Exception e) { Log.Exception(e, $"{r.GetType().Name}.Draw on {r.GameObject.Path}"); }
+    }
+
+    /// <summary>Starts a new resolution: every renderer claimed by the last one goes back to the world.</summary>
+    internal void ReleaseClaims() => _claimStamp++;
+
+    /// <summary>A world slot draws <paramref name="r"/> until the next <see cref="ReleaseClaims"/>.</summary>
+    internal void Claim(Renderer r) => r.ClaimStamp = _claimStamp;
+
+    internal bool IsClaimed(Renderer r) => r.ClaimStamp == _claimStamp;
 
     /// <summary>The renderers that would draw for this mask, in drawing order, into <paramref name="into"/> (cleared first).</summary>
     public void Select(int layerMask, bool glowableOnly, List<Renderer> into)
@@ -133,6 +151,7 @@ public sealed class WorldPass : IRenderPass
         {
             var r = _renderers[i];
             if (!r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(layerMask, r.GameObject.Layer)) continue;
+            if (r.GameObject.Layer == Layers.UI || IsClaimed(r)) continue;
             if (glowableOnly && !r.Glowable) continue;
             into.Add(r);
         }

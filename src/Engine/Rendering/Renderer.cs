@@ -10,7 +10,8 @@ public abstract class Renderer : Component
 {
     private static long _created;
     internal readonly long CreationIndex = Interlocked.Increment(ref _created);
-    internal int WorldSlot = -1; // index in the world pass's list, so removal is constant time
+    internal int PassIndex = -1; // index in the world pass's list, so removal is constant time
+    internal int ClaimStamp;     // equals the world pass's stamp while a world slot draws this renderer
 
     /// <summary>The sorting layer's order value (see <see cref="SortingLayers"/>).</summary>
     public int SortingLayer { get; set; }

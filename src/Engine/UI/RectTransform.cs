@@ -30,6 +30,7 @@ public sealed class RectTransform : Component
     internal CanvasGroup? Group;
     internal RectMask? Mask;
     internal Canvas? Canvas;
+    internal WorldSlot? Slot;
 
     /// <summary>Raised count of recomputations (tests check that nothing changes nothing).</summary>
     internal int RecomputeCount;

@@ -59,6 +59,7 @@ public static class Ui
     /// <summary>Builds the UI of this frame without drawing (benches and tests measure it this way).</summary>
     public static int BuildFrame(Microsoft.Xna.Framework.Graphics.GraphicsDevice? device = null)
     {
+        WorldSlot.ResolveAll();
         UiRenderPass.DrawAll(device);
         return UiRenderPass.Batch.QuadCount;
     }

@@ -190,6 +190,9 @@ internal sealed class UiBatch : IFontStashRenderer2
     }
 }
 
-/// <summary>One quad as the batch took it, in design pixels (a triangle repeats its last corner).</summary>
+/// <summary>
+/// One quad as the batch took it, in design pixels (a triangle repeats its last corner). A world slot records
+/// each renderer it draws as an entry with <see cref="WorldRenderer"/> set, in its place among the quads.
+/// </summary>
 internal readonly record struct RecordedQuad(Texture2D? Texture, Vector2 TopLeft, Vector2 TopRight, Vector2 BottomLeft, Vector2 BottomRight,
-    Vector2 UvMin, Vector2 UvMax, Color Color, Rectangle? Clip);
+    Vector2 UvMin, Vector2 UvMax, Color Color, Rectangle? Clip, Renderer? WorldRenderer = null);

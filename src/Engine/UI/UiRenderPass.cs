@@ -10,10 +10,15 @@ internal sealed class UiRenderPass : IRenderPass
     internal static readonly UiBatch Batch = new();
     private static readonly List<Canvas> Sorted = new();
 
+    // The frame's context while the canvases draw, for the world slots; null in a headless build.
+    private static RenderContext? _ctx;
+
     public void Render(RenderContext ctx)
     {
         ctx.End();
-        DrawAll(ctx.Device);
+        _ctx = ctx;
+        try { DrawAll(ctx.Device); }
+        finally { _ctx = null; }
     }
 
     /// <summary>Builds and submits the UI for this frame; without a device it only builds (benches, tests).</summary>
@@ -87,6 +92,12 @@ internal sealed class UiRenderPass : IRenderPass
         var g = rt.Graphic;
         if (g != null && g.Enabled && !g.IsCulled(clip, m))
             Draw(g, m, alpha);
+        var slot = rt.Slot;
+        if (slot != null && slot.Enabled)
+        {
+            slot.DrawInWalk(_ctx, Batch, alpha, clip);
+            Batch.SetClip(clip);
+        }
         var mask = rt.Mask;
         if (mask != null && mask.Enabled)
         {

@@ -37,6 +37,7 @@ internal sealed class UiSystem : IEngineSystem
         UiAnimationElement.ResetAll();
         UiLayout.Reset();
         Canvas.ResetAll();
+        WorldSlot.ResetAll();
         InputField.ResetFocus();
     }
 }
