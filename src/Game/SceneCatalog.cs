@@ -36,6 +36,7 @@ public static class SceneCatalog
         ["botbar"] = BotBarScene.Build,
         ["botbar-album"] = BotBarScene.BuildAlbum,
         ["botbar-photo"] = BotBarScene.BuildPhoto,
+        ["preview-play"] = PreviewPlayScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

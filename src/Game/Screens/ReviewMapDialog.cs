@@ -185,7 +185,11 @@ public class ReviewMapDialog : BaseDialog
     public void SetupReview()
     {
         if (levelText != null) levelText.Text = LevelPrefix + levelShowReview.ToString(CultureInfo.InvariantCulture);
-        MapNotForPlayManager.Instance.CreateMapReview(levelShowReview, ReviewPosition);
+        var maps = MapNotForPlayManager.Instance;
+        maps.CreateMapReview(levelShowReview, ReviewPosition);
+        // The miniature's pieces live on the UI layer: the window draws them between the frame and any dialog above.
+        var slot = reviewImage?.GetComponent<WorldSlot>();
+        if (slot != null) slot.Target = maps.hasMapReview ? maps.currentMapReview!.GameObject : null;
         UpdateTextBall();
     }
 
@@ -365,8 +369,9 @@ public class ReviewMapDialog : BaseDialog
         Ui.AddImage(review, UiKit.Sprite("row"), type: ImageType.Sliced).RaycastTarget = false;
         var vip = UiKit.Icon(review, "imgVip", "badge_special", new Vector2(96, 96), new Vector2(250, 290)).GameObject;
         vip.SetActive(false);
-        // The miniature shows in this window, over the frame.
-        UiKit.Element(root, "imgReview", new Vector2(560, 620), new Vector2(0, 120));
+        // The miniature shows in this window, over the frame; greyed, so without the glow.
+        var window = UiKit.Element(root, "imgReview", new Vector2(560, 620), new Vector2(0, 120)).GameObject;
+        window.AddComponent<WorldSlot>().Glow = false;
 
         var bot = UiKit.Element(root, "BotPanel", new Vector2(600, 100), new Vector2(0, -268)).GameObject;
         var ball = UiKit.Icon(bot, "imgBall", "ball", new Vector2(70, 70), new Vector2(-230, 0)).GameObject;
