@@ -46,6 +46,9 @@ public partial class IngameView : BaseView
     // ---------------------------------------------------------------- state
 
     public LevelMapParam? data;
+
+    /// <summary>Where the view's sounds go: the sound manager, unless a test listens.</summary>
+    public Action<GameDefine.SOUND_EVENT> PlaySound = e => SimpleSoundManager.Instance?.PlaySoundFx(e);
     public int currentStar;
     public bool isCounting;
     public bool isTutorialLevel;
@@ -349,7 +352,7 @@ public partial class IngameView : BaseView
             star.Color = Color.White;
             AnimateStar(star.Transform);
         }
-        if (DialogManager.Instance?.IsAnyDialogVisible() != true) SimpleSoundManager.Instance?.PlaySoundFx(GameDefine.SOUND_EVENT.star);
+        if (DialogManager.Instance?.IsAnyDialogVisible() != true) PlaySound(GameDefine.SOUND_EVENT.star);
     }
 
     // Grows to twice its size while turning once, then back while turning the other way.
@@ -360,13 +363,13 @@ public partial class IngameView : BaseView
             t.ScaleTo(1f, StarGrowSeconds).OnStart(() => t.LocalRotateTo(t.LocalRotation - 360f, StarGrowSeconds)));
     }
 
-    private static void PerfectShot()
+    private void PerfectShot()
     {
-        if (GameplayView.ingameView?.perfectAnim is { } banner) banner.Play = true;
+        if (perfectAnim != null) perfectAnim.Play = true;
         var counters = Player?.dataSave.lsAchieSave;
         int at = (int)GameDefine.AchievementIndex.PerfectMaster;
         if (counters != null && at < counters.Count) counters[at]++;
-        SimpleSoundManager.Instance?.PlaySoundFx(GameDefine.SOUND_EVENT.perfect);
+        PlaySound(GameDefine.SOUND_EVENT.perfect);
     }
 
     // ---------------------------------------------------------------- gems

@@ -35,6 +35,9 @@ public class ReviewMapDialog : BaseDialog
     public Button? goldenAimBtn;
     public SceneObject? titleGoldenAim, titleClaimed, goldenAimAds;
 
+    /// <summary>Where the preview's sounds go: the sound manager, unless a test listens.</summary>
+    public Action<GameDefine.SOUND_EVENT> PlaySound = e => SimpleSoundManager.Instance?.PlaySoundFx(e);
+
     // The ball-text as the table has it, before its number is replaced.
     private string textBallSource = "";
     private float textControlTime = -1f;
@@ -260,7 +263,7 @@ public class ReviewMapDialog : BaseDialog
     /// <summary>The floating "+N" over the ball count, with the ball sound.</summary>
     public void ShowTextAddBall(int value)
     {
-        SimpleSoundManager.Instance?.PlaySoundFx(GameDefine.SOUND_EVENT.ball);
+        PlaySound(GameDefine.SOUND_EVENT.ball);
         if (textControl == null) return;
         textControl.GameObject.SetActive(true);
         textControl.Text = "+" + UtilityHandler.FormatThousandSeparator(value);
