@@ -32,6 +32,8 @@ public static class DialogScene
     private static void Build(DialogIndex index, string variant)
     {
         BuildWorld();
+        // Videos as the boot sets them up, so the video offers follow --ads.
+        kelvo.ads.Ads.Init();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {

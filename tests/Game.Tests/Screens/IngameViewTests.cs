@@ -290,4 +290,18 @@ public class IngameViewTests
         Assert.Equal(endedBefore + 1, ended);
         Assert.False(w.View.btnFreeAds.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheStarTableIsLoadedAndReadByNothingItsRowsMayBeEmpty()
+    {
+        var shipped = ConfigManager.LoadTable<StarEachMapConfig>(ConfigManager.starMapConfigPath)!;
+        Assert.NotNull(shipped.dataArray);
+        var missing = new StarEachMapConfig { dataArray = null! };
+        missing.OnEnable();
+        Assert.Empty(missing.dataArray);
+        Assert.Null(missing.GetConfigStarByLevel(3));
+        var rows = new StarEachMapConfig { dataArray = new[] { new StarEachMapConfigData { level = 3, threestar = 9 }, new StarEachMapConfigData { level = 3, threestar = 1 } } };
+        Assert.Equal(9, rows.GetConfigStarByLevel(3)!.Threestar);
+    }
+
 }
