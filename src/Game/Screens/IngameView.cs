@@ -55,6 +55,7 @@ public partial class IngameView : BaseView
 
     private bool levelHandlersAdded;
     private bool elementsFound;
+    private int scoringModeLevel = -1, scoringMode;
     private GameManager? createdWith;
     private readonly GroupedNumberText scoreDigits = new();
     private readonly GroupedNumberText gemDigits = new();
@@ -203,6 +204,7 @@ public partial class IngameView : BaseView
         data = p;
         data.ballBonus += Player?.dataSave.UpgradeBalls(Player.currentLevel) ?? 0;
         manager.CreateMap(data.level, data.ballBonus);
+        scoringModeLevel = -1;
         // 7-11.
         if (levelText != null) levelText.Text = LevelPrefix + data.level.ToString(CultureInfo.InvariantCulture);
         m_speedUp?.SetActive(false);
@@ -314,10 +316,21 @@ public partial class IngameView : BaseView
     }
 
     /// <summary>The three-star target of the board in play: its score scale times the level's three-star fraction.</summary>
-    public static float ThreeStarTarget(GameplayView board)
+    public static float ThreeStarTarget(GameplayView board) => ThreeStarTarget(board, GameManager.GetLevelScoringMode(board.levelMap));
+
+    /// <inheritdoc cref="ThreeStarTarget(GameplayView)"/>
+    public static float ThreeStarTarget(GameplayView board, int scoringMode) =>
+        board.totalScore * (scoringMode == 1 ? board.SCORE_STAR_3 : GameManager.Instance.GetOnboardingScoreModifier(3));
+
+    // The scoring mode is looked up (and logged) once per level, not at every break.
+    private int ScoringMode(GameplayView board)
     {
-        float m = GameManager.GetLevelScoringMode(board.levelMap) == 1 ? board.SCORE_STAR_3 : GameManager.Instance.GetOnboardingScoreModifier(3);
-        return board.totalScore * m;
+        if (scoringModeLevel != board.levelMap)
+        {
+            scoringModeLevel = board.levelMap;
+            scoringMode = GameManager.GetLevelScoringMode(board.levelMap);
+        }
+        return scoringMode;
     }
 
     /// <summary>The star bar's fraction of <paramref name="target"/>; 0 for a target of 0 or less (a level without a target lights nothing).</summary>
@@ -335,7 +348,7 @@ public partial class IngameView : BaseView
     private void CalculateScore(int score)
     {
         var board = Manager.gameplayView;
-        float f = board != null ? StarFraction(score, ThreeStarTarget(board)) : 0f;
+        float f = board != null ? StarFraction(score, ThreeStarTarget(board, ScoringMode(board))) : 0f;
         if (processBarStar != null) processBarStar.FillAmount = Math.Clamp(f, 0f, 1f);
         int star = StarToLight(f, currentStar);
         if (star == 0) return;
