@@ -304,4 +304,31 @@ public class IngameViewTests
         Assert.Equal(9, rows.GetConfigStarByLevel(3)!.Threestar);
     }
 
+
+    [Theory]
+    [InlineData("TopBar/DiamondBG")]
+    [InlineData("ItemsMenu/btnBallShop")]
+    public void TheGemCounterAndTheBallShopShortcutOpenTheShop(string path)
+    {
+        using var w = new PlayWorld();
+        w.Player.curTutorialStep = 400;
+        w.StartLevel(3);
+        GameManager.Instance.IsDoingShop = false;
+        w.View.GameObject.Find(path)!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(w.Visible(DialogIndex.ShopDialog));
+        Assert.True(GameManager.Instance.IsDoingShop);
+    }
+
+    [Fact]
+    public void TheGemBurstPlaysAtTheGemCounter()
+    {
+        using var w = new PlayWorld();
+        w.StartLevel(3);
+        var burst = w.View.gemEffect!;
+        w.View.PlayEffectGem();
+        Assert.True(burst.IsPlaying);
+        // Up at the top right of the board, where the counter is.
+        Assert.True(burst.Transform.Position.X > 1f && burst.Transform.Position.Y > 4f, burst.Transform.Position.ToString());
+    }
+
 }
