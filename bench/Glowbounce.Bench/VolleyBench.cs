@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Glowbounce.Engine;
 using Glowbounce.Engine.Physics;
+using Glowbounce.Engine.UI;
 using Microsoft.Xna.Framework;
 
 namespace Glowbounce.Bench;
 
 /// <summary>
-/// A real level under a full volley: level 402 (the densest) from its pack, built by the board, 374 balls released
-/// at time scale 3, then frames of update and physics timed with their allocations; and the level build.
+/// A real level under a full volley and the real head-up display: level 402 (the densest) from its pack, built by
+/// the board, 374 balls released at time scale 3, then frames of update and physics timed with their allocations;
+/// and the level build.
 /// </summary>
 public static class VolleyBench
 {
@@ -24,15 +26,17 @@ public static class VolleyBench
         gm.MaxReflect = 2;
         new SceneObject("Main Camera").AddComponent<Camera>();
         ScenePools.Create(new SceneObject("Pools"), null, 0, gm.Random);
+        // The real head-up display over the board: its handlers follow every score, gem and turn event.
+        UiTemplates.RegisterAll();
+        var hudCanvas = Ui.CreateCanvas("UIRoot").GameObject;
+        var hud = Templates.Instantiate("View/IngameView", hudCanvas)!.GetComponent<IngameView>()!;
         // The last level is the densest; its pack loads through the game's own pack path.
         int level = GameDefine.levelMax;
         DevLevel.Open(level);
         for (int i = 0; i < 20000 && gm.gameplayView?.isSetup != true; i++) host.Step();
-        if (gm.gameplayView?.isSetup != true)
-        {
-            level = DensestPackaged();
-            gm.CreateMap(level, 0);
-        }
+        if (gm.gameplayView?.isSetup != true) level = DensestPackaged();
+        hud.OnSetup(new LevelMapParam(level, 0));
+        host.Step(2);
         var sw = Stopwatch.StartNew();
         const int builds = 5;
         for (int i = 0; i < builds; i++) gm.CreateMap(level, 0);

@@ -46,6 +46,7 @@ public static class SceneCatalog
         ["gameover-lose"] = GameoverScene.BuildLose,
         ["pause"] = PauseScene.Build,
         ["settings-music"] = SettingsMusicScene.Build,
+        ["preview-play"] = PreviewPlayScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

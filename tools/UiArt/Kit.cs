@@ -71,6 +71,7 @@ public static class Kit
             list.Insert(3, new Piece("button_" + name, 128, 112, new[] { 44, 40, 44, 48 }, (c, w, h) => Button(c, w, h, top, bottom, lip, 36)));
         list.AddRange(LevelMapKit.Pieces());
         list.AddRange(HomeKit.Pieces());
+        list.AddRange(IngameKit.Pieces());
         list.Insert(3, new Piece("button_round", 96, 100, new[] { 46, 46, 46, 50 }, (c, w, h) => Button(c, w, h, 0xFFD35A, 0xF29A22, 0xB86714, 46)));
         return list;
     }
@@ -465,7 +466,7 @@ public static class Kit
     private static SKTypeface? _comboFace;
 
     // The packaged bold font, so the digits come out the same on every machine.
-    private static SKTypeface ComboFace()
+    internal static SKTypeface ComboFace()
     {
         if (_comboFace != null) return _comboFace;
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

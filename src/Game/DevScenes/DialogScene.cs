@@ -32,6 +32,8 @@ public static class DialogScene
     private static void Build(DialogIndex index, string variant)
     {
         BuildWorld();
+        // Videos as the boot sets them up, so the video offers follow --ads.
+        kelvo.ads.Ads.Init();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
         var hud = index == DialogIndex.TutorialDialog ? PlayDialogScenes.BuildHud() : null;
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
@@ -53,7 +55,8 @@ public static class DialogScene
         {
             // As the home screen's Play button opens it: scrolled to the selected level, no promotion roll.
             DialogIndex.ClickToPlayDialog => new LevelSelectDialogParam { isReview = false },
-            DialogIndex.ReviewMapDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
+            DialogIndex.ReviewMapDialog => ReviewSample(Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax)),
+            DialogIndex.ReqPlayTestDialog => new ReqPlayTestParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             DialogIndex.DailyGiftDialog => new DailyGiftDialogParam { isNewGame = false },
             DialogIndex.TutorialDialog => PlayDialogScenes.TutorialSample(number),
             // "dialog:CheckInternetDialog" with its close button; "/wait" without, "/exit" and "/close" act after 3 s.
@@ -66,6 +69,14 @@ public static class DialogScene
             _ => null,
         };
     }
+
+    // As a level button opens it: the special flag from the level's row.
+    private static ReviewDialogParam ReviewSample(int level) => new()
+    {
+        level = level,
+        isGameover = false,
+        isVip = ConfigManager.configLevel?.GetConfigByID(level)?.isSpecialMap == 1,
+    };
 
     private sealed class Script : Component
     {

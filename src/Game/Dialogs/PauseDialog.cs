@@ -198,27 +198,8 @@ public class PauseDialog : BaseDialog
         int level = board?.levelMap ?? 0;
         int bonus = board?.ballBonus ?? 0;
         var player = DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } d ? d.LocalData.playerData : null;
-        int upgrade = player == null ? 0 : UpgradeBalls(player.dataSave.bonusBall, player.currentLevel, GameDefine.factorLevelAddBall);
+        int upgrade = player?.dataSave.UpgradeBalls(player.currentLevel) ?? 0;
         return new LevelMapParam(level, bonus - upgrade);
-    }
-
-    /// <summary>
-    /// The upgrade balls of the saved progress: the sum of the '-'-joined entries 0 to
-    /// min(<paramref name="currentLevel"/> / <paramref name="factor"/>, entries - 1). An entry that is no whole
-    /// number counts 0, with one warning.
-    /// </summary>
-    public static int UpgradeBalls(string? bracket, int currentLevel, int factor)
-    {
-        if (string.IsNullOrEmpty(bracket) || factor <= 0) return 0;
-        var parts = bracket.Split('-');
-        int last = Math.Min(Math.Max(0, currentLevel / factor), parts.Length - 1);
-        int sum = 0;
-        for (int i = 0; i <= last; i++)
-        {
-            if (int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) sum += v;
-            else Log.Warning("PauseDialog: bonusBall entry " + i + " \"" + parts[i] + "\" is no whole number; counted 0");
-        }
-        return sum;
     }
 
     /// <summary>The back key is Continue (ignored until the preview is built).</summary>

@@ -5,7 +5,8 @@ using Microsoft.Xna.Framework;
 /// The built-in player of --autoplay: in each aiming phase with no dialog shown it aims at the active piece
 /// with the lowest bottom edge (ties: nearest the launch point), turned by a seeded angle within ±8 degrees
 /// and kept within 80 degrees of straight up, and presses, holds and releases through the simulated pointer,
-/// so the real arrow and preview run. It takes the one revive offered and uses no booster.
+/// so the real arrow and preview run. It takes the one revive offered, closes a level's lesson a second after it
+/// shows (using the booster a booster lesson teaches), and uses no other booster.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -18,6 +19,7 @@ public sealed class AutoPlayer : Component
     private float timer;
     private int turnsAimed;
     private Vector2 aimCanvas;
+    private float lessonTimer;
 
     /// <summary>Turns the player has released.</summary>
     public int TurnsAimed => turnsAimed;
@@ -32,9 +34,11 @@ public sealed class AutoPlayer : Component
         {
             if (dialogs.GetVisibleDialogById(DialogIndex.SecondChanceDialog) is SecondChanceDialog offer && !GameDefine.isRevice)
                 offer.Revive();
+            FollowLesson(dialogs.GetVisibleDialogById(DialogIndex.TutorialDialog) as TutorialDialog);
             Reset();
             return;
         }
+        lessonTimer = 0f;
         bool aiming = !board.m_isEndGame && board.turn_time < 0f && !board.m_newTurn
                       && !(board.SQUARE_DISTANCE > board.moveDownDistance) && board.m_ballArrow != null;
         if (!aiming)
@@ -58,6 +62,28 @@ public sealed class AutoPlayer : Component
         Input.Simulate.ReleasePointer();
         turnsAimed++;
         Reset();
+    }
+
+    // A level's lesson, after a second of reading: its close button, or the one booster it teaches (which the
+    // lesson makes free and which closes it), as a player would; otherwise the level would wait forever.
+    private void FollowLesson(TutorialDialog? lesson)
+    {
+        if (lesson == null)
+        {
+            lessonTimer = 0f;
+            return;
+        }
+        lessonTimer += Time.UnscaledDeltaTime;
+        if (lessonTimer < FirstWait) return;
+        lessonTimer = 0f;
+        var close = lesson.GameObject.Find("Container/" + UiKit.CloseButtonName);
+        if (close != null && close.ActiveInHierarchy)
+        {
+            close.GetComponent<Glowbounce.Engine.UI.Button>()?.OnClick.Invoke();
+            return;
+        }
+        var manager = GameManager.Instance;
+        if (manager.IsItemsTut) GameplayView.ingameView?.Booster(manager.ItemIngameID)?.ButtonActive();
     }
 
     private void Reset()

@@ -29,12 +29,11 @@ public static class DevLevel
         });
     }
 
-    private static void OpenNow(int level, bool exitOnFailure)
+    private static void OpenNow(int level, bool exitOnFailure) => MainMenuView.OpenLevel(level, () =>
     {
-        MainMenuView.OpenLevel(level);
         var board = GameManager.Instance.gameplayView;
-        if (board == null || !board.isSetup) Fail(level, $"Level {level} cannot be built; the run ends", exitOnFailure);
-    }
+        if (board == null || !board.isSetup || board.levelMap != level) Fail(level, $"Level {level} cannot be built; the run ends", exitOnFailure);
+    });
 
     private static void Fail(int level, string line, bool exit)
     {

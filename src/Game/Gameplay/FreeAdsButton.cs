@@ -24,8 +24,8 @@ public class FreeAdsButton : Component
 
     protected override void Awake()
     {
-        button = GetComponent<Button>();
-        itemIcon = GameObject.Find("itemImg")?.GetComponent<Image>();
+        button ??= GetComponent<Button>();
+        itemIcon ??= GameObject.Find("itemImg")?.GetComponent<Image>();
         uISound = GetComponent<UISoundEvent>();
         textBallObj ??= GameObject.Find("textBall");
         textBall ??= textBallObj?.GetComponent<Label>();
@@ -39,6 +39,9 @@ public class FreeAdsButton : Component
     /// <summary>Offers <paramref name="id"/> for this level and joins the video poll.</summary>
     public void Setup(GameDefine.BonusIngame id)
     {
+        // A button built hidden has not woken yet at its first offer: its parts are found here.
+        button ??= GetComponent<Button>();
+        itemIcon ??= GameObject.Find("itemImg")?.GetComponent<Image>();
         textBallObj?.SetActive(false);
         gemEffect ??= SceneObject.Find("MoneyEffect");
         if (button != null) button.Interactable = true;
@@ -173,6 +176,8 @@ public class FreeAdsButton : Component
         obj.AddComponent<UISoundEvent>();
         obj.AddComponent<AdsIdleAnimation>();
         var free = obj.AddComponent<FreeAdsButton>();
+        free.button = b;
+        free.itemIcon = obj.Find("itemImg")?.GetComponent<Image>();
         free.textBall = label;
         free.textBallObj = label.GameObject;
         return free;

@@ -30,6 +30,8 @@ public partial class GameManager
 
     // The pass walks a copy, so a registration made during a pass counts from the next one.
     private readonly List<Button> adsPollButtons = new();
+    // The state each registered button was last given by the poll.
+    private readonly Dictionary<Button, bool> adsButtonShown = new();
 
     private bool hasShownRewardThisLevel;
 
@@ -72,9 +74,13 @@ public partial class GameManager
         if (button == null) return;
         AdsButtonList.Remove(button);
         AdsButtonSentEvent.Remove(button);
+        adsButtonShown.Remove(button);
     }
 
     private static readonly WaitForSeconds AdsPollWait = new(AdsPollInterval);
+
+    // The poll's log line, made once: the poll runs all through play, so it builds no string per pass.
+    private const string PollLineTrue = "TAVIN - CheckRewardAdsAvailable True", PollLineFalse = "TAVIN - CheckRewardAdsAvailable False";
 
     /// <summary>
     /// One pass a second of game time, so none runs while the game is paused. Each pass reads every button's condition
@@ -95,7 +101,7 @@ public partial class GameManager
     {
         if (AdsButtonList.Count == 0) return;
         bool available = RewardAdsAvailable();
-        Log.Info("TAVIN - CheckRewardAdsAvailable " + (available ? "True" : "False"));
+        Log.Info(available ? PollLineTrue : PollLineFalse);
         adsPollButtons.Clear();
         foreach (var button in AdsButtonList.Keys) adsPollButtons.Add(button);
         foreach (var button in adsPollButtons)
@@ -112,6 +118,10 @@ public partial class GameManager
                 AdsButtonSentEvent[button] = true;
                 if (entry.Condition != null) on = ReadCondition(button, entry.Condition);
             }
+            // A button keeps the look the poll last gave it: the look is set again only when it changes, as
+            // setting it walks the button's images.
+            if (adsButtonShown.TryGetValue(button, out bool shown) && shown == on && button.Interactable == on) continue;
+            adsButtonShown[button] = on;
             SetAdsButtonState(button, on);
         }
         adsPollButtons.Clear();

@@ -364,7 +364,7 @@ public partial class GameplayView
         var o = moneyPrefab?.Invoke();
         if (o == null) return;
         AddItem(o, key, MapToWorld(posItem));
-        var target = ingameView != null ? SceneObject.Find("DiamondText") : null;
+        var target = ingameView?.diamondText?.GameObject;
         o.GetComponent<ItemMoney>()?.OnSetup(v + GemBonus(levelMap), target);
     }
 

@@ -448,6 +448,7 @@ public class ItemsIngameButton : Component
             else Manager.RemoveAdsButtonToCheck(button);
         }
         watchAdsIcon?.GameObject.SetActive(isShow);
+        if (!isShow && GetComponent<AdsIdleAnimation>() is { } idle) idle.Enabled = false;
         priceText?.GameObject.SetActive(!isShow);
         IsCanWatchAds = isShow && IsCanWatchAds;
         if (!isShow) SetText();
@@ -487,6 +488,8 @@ public class ItemsIngameButton : Component
         var lockControl = lockObj.AddComponent<LockBonusIngameControl>();
         lockControl.databinding = lockObj.AddComponent<LockDatabinding>();
         obj.AddComponent<UISoundEvent>();
+        // Still until the button offers its booster for a video; the video poll runs it from then on.
+        obj.AddComponent<AdsIdleAnimation>().Enabled = false;
         var button = obj.AddComponent<ItemsIngameButton>();
         button.itemsIngameID = id;
         button.itemIcon = icon;

@@ -1,183 +1,547 @@
+using System.Collections;
+using System.Globalization;
 using Glowbounce.Engine;
+using Glowbounce.Engine.Effects;
+using Glowbounce.Engine.Tweening;
 using Glowbounce.Engine.UI;
 using Microsoft.Xna.Framework;
 
-/// <summary>The head-up display of a level in play: score, level, star bar, gems, pause, the down button and the boosters.</summary>
-public class IngameView : BaseView
+/// <summary>
+/// The head-up display of a level in play: score, level, star bar, gems, pause, the down button, the boosters,
+/// the free bonus and the shop shortcut. Its set-up starts the level: it builds the board behind itself, resets
+/// its counters, opens the level's lesson once or offers the free bonus, and closes the loading cover. While the
+/// level runs its handlers follow the board's events; when it hides it raises the end-of-level event.
+/// The layout is in IngameView.Template.cs.
+/// </summary>
+public partial class IngameView : BaseView
 {
+    public const string LevelPrefix = "LV: ";
+    public const float Star1 = 0.17f, Star2 = 0.5f, Star3 = 1f;
+    public const float GemCountSeconds = 1.5f;
+    public const float CloseLoadingDelay = 0.5f;
+    public const float StarGrowSeconds = 0.25f;
+    public static readonly Color StarGrey = new(127, 127, 127, 255);
+
     /// <summary>The free bonus's icons by <see cref="GameDefine.BonusIngame"/>: double damage, earthquake, extra balls.</summary>
     public readonly List<Sprite?> bonusIcons = new();
 
+    // ---------------------------------------------------------------- elements
+
+    public SceneObject? m_speedUp;
+    public SceneObject? playingMenu, itemsMenu;
+    public Button? btnDown, btnPause, btnCheatSkip;
+    public Image? borderDownName;
+    public Label? downText, scoreText, levelText, diamondText;
+    public Image? processBarStar;
+    public SceneObject? starsLocation;
+    public readonly List<Image> listStar = new();
+    public ScoreCounter? gemText;
+    public ItemsIngameButton? btnEarthquake, btnAddBall, btnMoveUp, btnBlocks;
+    public readonly List<ItemsIngameButton> itemsIngameButtons = new();
+    public FreeAdsButton? btnFreeAds;
+    public SceneObject? btnBallShop;
+    public PerfectAnimManager? perfectAnim;
+    public ParticleSystem? gemEffect;
+
+    // ---------------------------------------------------------------- state
+
+    public LevelMapParam? data;
+
+    /// <summary>Where the view's sounds go: the sound manager, unless a test listens.</summary>
+    public Action<GameDefine.SOUND_EVENT> PlaySound = e => SimpleSoundManager.Instance?.PlaySoundFx(e);
+    public int currentStar;
+    public bool isCounting;
+    public bool isTutorialLevel;
+
+    private bool levelHandlersAdded;
+    private bool elementsFound;
+    private int scoringModeLevel = -1, scoringMode;
+    private GameManager? createdWith;
+    private readonly GroupedNumberText scoreDigits = new();
+    private readonly GroupedNumberText gemDigits = new();
+
     /// <summary>The free bonus offer in the items menu, or null.</summary>
-    public FreeAdsButton? FreeAds => GameObject.Find("ItemsMenu/btnFreeAds")?.GetComponent<FreeAdsButton>();
-
-
-    /// <summary>The four booster buttons of the items menu, by id.</summary>
-    public ItemsIngameButton? Booster(GameDefine.ItemsIngameID id) =>
-        GameObject.Find("ItemsMenu/btnItem" + (int)id)?.GetComponent<ItemsIngameButton>();
-
-    /// <summary>
-    /// The level's set-up of the items menu: every booster, then the level's tutorial the first time the player
-    /// reaches it (outside play-test; the step waits for the next save), else the free bonus.
-    /// </summary>
-    public void SetupItems()
+    public FreeAdsButton? FreeAds
     {
-        for (int i = 0; i < 4; i++) Booster((GameDefine.ItemsIngameID)i)?.Setup((GameDefine.ItemsIngameID)i);
-        FreeAds?.UpdateWatchAdsUI(false);
-        if (!ShowLevelTutorial(GameManager.Instance._CurrentLevel)) OfferFreeBonus();
+        get
+        {
+            EnsureElements();
+            return btnFreeAds;
+        }
     }
 
-    /// <summary>Shows the tutorial of <paramref name="level"/> when it has one the player has not seen; true when shown.</summary>
-    public static bool ShowLevelTutorial(int level)
+    /// <summary>The booster button of <paramref name="id"/>, or null.</summary>
+    public ItemsIngameButton? Booster(GameDefine.ItemsIngameID id)
     {
-        if (GameDefine.isPlayTest) return false;
-        var row = ConfigManager.Instance?.TutorialTextConfig?.GetDataByLevel(level);
-        if (row == null || string.IsNullOrEmpty(row.textid)) return false;
-        var player = DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } d ? d.LocalData.playerData : null;
-        if (player == null || player.curTutorialStep >= level) return false;
-        DialogManager.Instance?.ShowDialog(DialogIndex.TutorialDialog, new TutorialDialogParam { tutData = row });
-        player.curTutorialStep = level;
-        return true;
+        EnsureElements();
+        return id switch
+        {
+            GameDefine.ItemsIngameID.Earthquake => btnEarthquake,
+            GameDefine.ItemsIngameID.AddBall => btnAddBall,
+            GameDefine.ItemsIngameID.MoveUp => btnMoveUp,
+            GameDefine.ItemsIngameID.Blocks => btnBlocks,
+            _ => null,
+        };
     }
 
-    /// <summary>Offers a free bonus drawn on the game's seeded source (a level without a tutorial).</summary>
-    public void OfferFreeBonus()
-    {
-        var free = FreeAds;
-        if (free == null) return;
-        free.bonusIcons = bonusIcons;
-        free.Setup((GameDefine.BonusIngame)GameManager.Instance.Random.Next(0, (int)GameDefine.BonusIngame.COUNT));
-    }
+    private static GameManager Manager => GameManager.Instance;
 
-    /// <summary>After <paramref name="delay"/> s of game time the gem counter shows the balance (a collected gem's icons are on their way meanwhile).</summary>
-    public void WaitForUpdateText(float delay) => StartRoutine(UpdateGemTextAfter(delay), nameof(WaitForUpdateText));
+    private static PlayerData? Player => DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } d ? d.LocalData.playerData : null;
 
-    private System.Collections.IEnumerator UpdateGemTextAfter(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        var label = GameObject.Find("TopBar/DiamondBG/DiamondText")?.GetComponentInChildren<Label>();
-        if (label != null) label.Text = UtilityHandler.FormatThousandSeparator(GameManager.Instance.Gem);
-    }
-
-    public static SceneObject Template()
-    {
-        var view = UiKit.ViewRoot<IngameView>("IngameView");
-        var root = view.GameObject;
-        var top = UiKit.Anchored(root, "TopBar", new Vector2(0.5f, 1), new Vector2(750, 150), new Vector2(0, -10)).GameObject;
-        UiKit.IconButton(top, "btnPause", "arrow_left", 84, new Vector2(-310, 10));
-        var score = UiKit.Element(top, "ScoreBG", new Vector2(220, 64), new Vector2(-120, 30)).GameObject;
-        Ui.AddImage(score, UiKit.Sprite("bar_bg"), type: ImageType.Sliced);
-        UiKit.Label(score, "Text", "0", new Vector2(200, 56), null, 32);
-        var level = UiKit.Element(top, "LevelText", new Vector2(200, 56), new Vector2(120, 30)).GameObject;
-        UiKit.Label(level, "Text", UiText.Get("str_level_n", "Level {0}").Replace("{0}", "1"), new Vector2(200, 56), null, 32);
-        var stars = UiKit.Element(top, "ProcessStarBG", new Vector2(420, 34), new Vector2(0, -34)).GameObject;
-        Ui.AddImage(stars, UiKit.Sprite("bar_bg"), type: ImageType.Sliced);
-        var process = Ui.AddImage(Ui.CreateStretched("Process", stars, 3, 3, 3, 3).GameObject, UiKit.Sprite("bar_fill_gold"), type: ImageType.Filled);
-        process.FillAmount = 0;
-        var starRow = Ui.CreateStretched("Stars", stars).GameObject;
-        for (int i = 0; i < 3; i++) UiKit.Icon(starRow, "Star" + (i + 1), "star_empty", new Vector2(48, 48), new Vector2(-70 + i * 140, 0));
-        var gems = UiKit.Element(top, "DiamondBG", new Vector2(170, 56), new Vector2(280, 30)).GameObject;
-        Ui.AddImage(gems, UiKit.Sprite("bar_bg"), type: ImageType.Sliced);
-        UiKit.Label(gems, "DiamondText", "0", new Vector2(120, 50), new Vector2(20, 0), 28);
-        UiKit.Button(top, "btnCheatSkip", "Win", new Vector2(120, 60), new Vector2(300, -40), ButtonStyle.Red, 24).GameObject.SetActive(Glowbounce.LaunchOptions.Current.Cheat);
-        UiKit.Button(top, "btnFreeItem", "", new Vector2(80, 80), new Vector2(-300, -70), ButtonStyle.Purple).GameObject.SetActive(false);
-
-        var playing = UiKit.Anchored(root, "PlayingMenu", new Vector2(0.5f, 0), new Vector2(750, 140), new Vector2(0, 20)).GameObject;
-        var down = UiKit.IconButton(playing, "btnDown", "arrow_down", 96, Vector2.Zero).GameObject;
-        var border = UiKit.Element(down, "NameBorder", new Vector2(150, 40), new Vector2(0, -66)).GameObject;
-        Ui.AddImage(border, UiKit.Sprite("bar_bg"), type: ImageType.Sliced);
-        UiKit.Label(border, "str_down", UiText.Get("str_down", "Down"), new Vector2(150, 40), null, 24);
-        playing.SetActive(false);
-        var items = UiKit.Anchored(root, "ItemsMenu", new Vector2(0.5f, 0), new Vector2(750, 140), new Vector2(0, 20)).GameObject;
-        for (int i = 0; i < 4; i++) ItemsIngameButton.Build(items, (GameDefine.ItemsIngameID)i, new Vector2(-270 + i * 140, 10));
-        FreeAdsButton.Build(items, new Vector2(300, 10)).GameObject.SetActive(false);
-        UiKit.Label(root, "speedup", UiText.Get("str_speed_up", "Speed up"), new Vector2(300, 60), new Vector2(0, -300), 34, UiKit.GoldTextColor).GameObject.SetActive(false);
-        return root;
-    }
-
-    private Label? scoreLabel;
-    private SceneObject? playingMenu;
-    private Graphic? downGraphic;
-    private bool wired;
+    // ---------------------------------------------------------------- creation
 
     protected override void Awake()
     {
         base.Awake();
-        foreach (var name in new[] { "badge_special", "booster_earthquake", "booster_add_balls" }) bonusIcons.Add(UiKit.Sprite(name));
         GameplayView.ingameView = this;
-        scoreLabel = GameObject.Find("TopBar/ScoreBG/Text")?.GetComponent<Label>();
-        playingMenu = GameObject.Find("PlayingMenu");
-        var down = GameObject.Find("PlayingMenu/btnDown");
-        downGraphic = down?.GetComponent<Graphic>();
-        down?.GetComponent<Button>()?.OnClick.AddListener(OnDown);
-        GameObject.Find("TopBar/btnPause")?.GetComponent<Button>()?.OnClick.AddListener(OnPause);
-        GameObject.Find("TopBar/btnCheatSkip")?.GetComponent<Button>()?.OnClick.AddListener(() => GameManager.Instance.gameplayView?.CheatWin());
+        LoadBonusIcons();
+        EnsureElements();
+        createdWith = Manager;
+        createdWith.OnUpdateGemWhenBuyInShopHandle += UpdateDiamond;
+        createdWith.OnBlockDestroyHandle += OnBlockDestroy;
     }
 
-    // The listeners are added once; the view lives for the whole run.
-    private void Wire()
+    protected override void Start() => EnsureElements();
+
+    // A view built straight under a live parent wakes before its children exist: the elements are then
+    // looked up, and the buttons bound, once the tree is there.
+    private void EnsureElements()
     {
-        if (wired) return;
-        wired = true;
-        var manager = GameManager.Instance;
-        manager.OnUpdateScoreHandle += ShowScore;
-        manager.OnShowHideBottomMenuHandle += ShowPlayingMenu;
-        manager.OnDownButtonHandle += SetDownButton;
+        if (elementsFound) return;
+        FindElements();
+        if (itemsMenu == null) return;
+        elementsFound = true;
+        btnDown?.OnClick.AddListener(OnDown);
+        btnPause?.OnClick.AddListener(OnPause);
+        // The board does not exist before the first level: the click finds the board of the moment.
+        btnCheatSkip?.OnClick.AddListener(OnCheatSkip);
+        GameObject.Find("TopBar/DiamondBG")?.GetComponent<Button>()?.OnClick.AddListener(OnGoldenAim);
+        btnBallShop?.GetComponent<Button>()?.OnClick.AddListener(OnShopButton);
+        if (btnFreeAds != null) btnFreeAds.bonusIcons = bonusIcons;
+        GameObject.Find("TopBar/btnFreeItem")?.SetActive(false);
     }
 
-    private void ShowScore(int score)
+    private void LoadBonusIcons()
     {
-        if (scoreLabel != null) scoreLabel.Text = NumberTexts.Get(score);
+        bonusIcons.Clear();
+        foreach (var name in BonusIconSprites) bonusIcons.Add(UiKit.Sprite(name));
     }
 
-    private void ShowPlayingMenu(bool playing) => playingMenu?.SetActive(playing);
-
-    private void SetDownButton(bool on)
+    private void FindElements()
     {
-        if (downGraphic == null) return;
-        var c = downGraphic.Color;
-        downGraphic.Color = new Color(c.R, c.G, c.B, (byte)(on ? 255 : 128));
+        var root = GameObject;
+        m_speedUp = root.Find("speedup");
+        playingMenu = root.Find("PlayingMenu");
+        itemsMenu = root.Find("ItemsMenu");
+        btnDown = root.Find("PlayingMenu/btnDown")?.GetComponent<Button>();
+        borderDownName = root.Find("PlayingMenu/btnDown/NameBorder")?.GetComponent<Image>();
+        downText = root.Find("PlayingMenu/btnDown/NameBorder/str_down")?.GetComponent<Label>();
+        btnPause = root.Find("TopBar/btnPause")?.GetComponent<Button>();
+        scoreText = root.Find("TopBar/ScoreBG")?.GetComponentInChildren<Label>(includeInactive: true);
+        levelText = root.Find("TopBar/LevelText")?.GetComponentInChildren<Label>(includeInactive: true);
+        processBarStar = root.Find("TopBar/ProcessStarBG/Process")?.GetComponent<Image>();
+        starsLocation = root.Find("TopBar/ProcessStarBG/Stars");
+        listStar.Clear();
+        if (starsLocation != null)
+            foreach (var child in starsLocation.Children)
+                if (child.GetComponent<Image>() is { } star) listStar.Add(star);
+        diamondText = root.Find("TopBar/DiamondBG/DiamondText")?.GetComponent<Label>();
+        gemText = diamondText?.GameObject.GetComponent<ScoreCounter>();
+        if (gemText != null) gemText.formatNumber = v => gemDigits.Format((long)MathF.Round(v));
+        btnCheatSkip = root.Find("TopBar/btnCheatSkip")?.GetComponent<Button>();
+        itemsIngameButtons.Clear();
+        for (int i = 0; i < 4; i++)
+        {
+            var b = root.Find("ItemsMenu/btnItem" + i)?.GetComponent<ItemsIngameButton>();
+            if (b != null) itemsIngameButtons.Add(b);
+        }
+        btnEarthquake = itemsIngameButtons.Find(b => b.itemsIngameID == GameDefine.ItemsIngameID.Earthquake);
+        btnAddBall = itemsIngameButtons.Find(b => b.itemsIngameID == GameDefine.ItemsIngameID.AddBall);
+        btnMoveUp = itemsIngameButtons.Find(b => b.itemsIngameID == GameDefine.ItemsIngameID.MoveUp);
+        btnBlocks = itemsIngameButtons.Find(b => b.itemsIngameID == GameDefine.ItemsIngameID.Blocks);
+        btnFreeAds = root.Find("ItemsMenu/btnFreeAds")?.GetComponent<FreeAdsButton>();
+        btnBallShop = root.Find("ItemsMenu/btnBallShop");
+        perfectAnim = root.Find("Perfect")?.GetComponent<PerfectAnimManager>();
     }
 
-    /// <summary>The down button: every ball of the volley home now.</summary>
-    public void OnDown() => GameManager.Instance.gameplayView?.ForceAllBallFall();
+    protected override void OnDestroy()
+    {
+        if (GameplayView.ingameView == this) GameplayView.ingameView = null;
+        if (createdWith == null) return;
+        createdWith.OnUpdateGemWhenBuyInShopHandle -= UpdateDiamond;
+        createdWith.OnBlockDestroyHandle -= OnBlockDestroy;
+        if (!levelHandlersAdded) return;
+        createdWith.OnShowHideBottomMenuHandle -= ShowHideBottomMenu;
+        createdWith.OnClickPauseGameHandle -= CanClickButton;
+        createdWith.OnUpdateScoreHandle -= UpdateScoreText;
+        createdWith.OnMoveUpItemBehavierHandle -= CanUseItem;
+        createdWith.OnUpdateGemHandle -= UpdateDiamond;
+        createdWith.OnDownButtonHandle -= ActiveButtonDown;
+    }
 
-    /// <summary>The pause menu, while the board still holds lit pieces (not once a win is under way).</summary>
+    // ---------------------------------------------------------------- level start
+
+    /// <summary>Starts the level of <paramref name="param"/> (a <see cref="LevelMapParam"/>) in the set-up's twenty steps.</summary>
+    public override void OnSetup(ViewParam? param = null)
+    {
+        if (param is not LevelMapParam p)
+        {
+            // Every caller passes the level; without one the view shows the board it has and starts nothing.
+            Log.Error("IngameView.OnSetup: no LevelMapParam; no level is started");
+            base.OnSetup(param);
+            return;
+        }
+        EnsureElements();
+        var manager = Manager;
+        // 1. The home and every dialog (the loading cover too) go.
+        if (MainMenuView.HasInstance) MainMenuView.Instance.OnHide();
+        DialogManager.Instance?.HideAllDialog();
+        // 2-3.
+        btnBallShop?.SetActive(true);
+        if (gemEffect == null || !gemEffect.IsAlive) gemEffect = FindOrBuildMoneyEffect();
+        // 4-6. The upgrade balls come from the saved progress, not the level played.
+        currentStar = 0;
+        data = p;
+        data.ballBonus += Player?.dataSave.UpgradeBalls(Player.currentLevel) ?? 0;
+        manager.CreateMap(data.level, data.ballBonus);
+        scoringModeLevel = -1;
+        // 7-11.
+        if (levelText != null) levelText.Text = LevelPrefix + data.level.ToString(CultureInfo.InvariantCulture);
+        m_speedUp?.SetActive(false);
+        if (processBarStar != null) processBarStar.FillAmount = 0f;
+        SetupBoosters();
+        foreach (var star in listStar)
+        {
+            Tweens.Kill(star.Transform);
+            star.Transform.LocalScale = Vector3.One;
+            star.Transform.LocalRotation = 0f;
+            star.Color = StarGrey;
+        }
+        UpdateScoreText(0);
+        // 12. The lesson, outside a play test.
+        isTutorialLevel = false;
+        if (!GameDefine.isPlayTest) TutorialCheck();
+        // 13-14.
+        base.OnSetup(param);
+        AddLevelHandlers();
+        // 15-17.
+        if (btnDown != null) btnDown.Interactable = true;
+        if (manager.gameplayView is { } board) board.m_LevelStartTime = DeviceClock.UtcNow;
+        isCounting = false;
+        UpdateDiamond();
+        // 18. The free bonus, on a level without a lesson.
+        OfferFreeBonus();
+        // 19.
+        btnCheatSkip?.GameObject.SetActive(GameDefine.enableCheatSkip);
+        // 20.
+        StopRoutine(nameof(CloseLoading));
+        StartRoutine(CloseLoading(), nameof(CloseLoading));
+    }
+
+    /// <summary>
+    /// The items menu's part of the set-up: every booster, then the level's lesson the first time the player
+    /// reaches it (outside play-test), else the free bonus.
+    /// </summary>
+    public void SetupItems()
+    {
+        EnsureElements();
+        SetupBoosters();
+        isTutorialLevel = false;
+        if (!GameDefine.isPlayTest) TutorialCheck();
+        OfferFreeBonus();
+    }
+
+    private void SetupBoosters()
+    {
+        btnEarthquake?.Setup(GameDefine.ItemsIngameID.Earthquake);
+        btnAddBall?.Setup(GameDefine.ItemsIngameID.AddBall);
+        btnMoveUp?.Setup(GameDefine.ItemsIngameID.MoveUp);
+        btnBlocks?.Setup(GameDefine.ItemsIngameID.Blocks);
+    }
+
+    /// <summary>Opens the lesson of the level in play when it has one the player has not seen yet; the step waits for the next save.</summary>
+    public void TutorialCheck()
+    {
+        int level = Manager._CurrentLevel;
+        var player = Player;
+        var config = ConfigManager.Instance?.TutorialTextConfig;
+        if (player == null || config == null) return;
+        string key = config.GetTextIDByLevel(level);
+        if (player.curTutorialStep >= level || string.IsNullOrEmpty(key)) return;
+        DialogManager.Instance?.ShowDialog(DialogIndex.TutorialDialog, new TutorialDialogParam { tutData = config.GetDataByLevel(level) });
+        player.curTutorialStep = level;
+        isTutorialLevel = true;
+    }
+
+    /// <summary>Hides the free bonus, then, on a level without a lesson, offers one drawn on the game's seeded source.</summary>
+    public void OfferFreeBonus()
+    {
+        var free = btnFreeAds;
+        if (free == null) return;
+        free.UpdateWatchAdsUI(false);
+        if (isTutorialLevel) return;
+        if (bonusIcons.Count < BonusIconSprites.Length) LoadBonusIcons();
+        free.bonusIcons = bonusIcons;
+        free.Setup((GameDefine.BonusIngame)Manager.Random.Next(0, (int)GameDefine.BonusIngame.COUNT));
+    }
+
+    private void AddLevelHandlers()
+    {
+        if (levelHandlersAdded) return;
+        levelHandlersAdded = true;
+        var m = createdWith ??= Manager;
+        m.OnShowHideBottomMenuHandle += ShowHideBottomMenu;
+        m.OnClickPauseGameHandle += CanClickButton;
+        m.OnUpdateScoreHandle += UpdateScoreText;
+        m.OnMoveUpItemBehavierHandle += CanUseItem;
+        m.OnUpdateGemHandle += UpdateDiamond;
+        m.OnDownButtonHandle += ActiveButtonDown;
+    }
+
+    // The loading map goes at once; the cover (when one waits) closes half a second later.
+    private IEnumerator CloseLoading()
+    {
+        if (MapNotForPlayManager.HasInstance) MapNotForPlayManager.Instance.DeleteMap(false);
+        yield return new WaitForSeconds(CloseLoadingDelay);
+        GameManager.Raise(Manager.OnCloseLoadingDialogHandle, nameof(GameManager.OnCloseLoadingDialogHandle));
+    }
+
+    // ---------------------------------------------------------------- score and stars
+
+    /// <summary>The running score, then the star check: at most one star lights per call.</summary>
+    public void UpdateScoreText(int score)
+    {
+        if (scoreText != null) scoreText.Text = scoreDigits.Format(score);
+        CalculateScore(score);
+    }
+
+    /// <summary>The three-star target of the board in play: its score scale times the level's three-star fraction.</summary>
+    public static float ThreeStarTarget(GameplayView board) => ThreeStarTarget(board, GameManager.GetLevelScoringMode(board.levelMap));
+
+    /// <inheritdoc cref="ThreeStarTarget(GameplayView)"/>
+    public static float ThreeStarTarget(GameplayView board, int scoringMode) =>
+        board.totalScore * (scoringMode == 1 ? board.SCORE_STAR_3 : GameManager.Instance.GetOnboardingScoreModifier(3));
+
+    // The scoring mode is looked up (and logged) once per level, not at every break.
+    private int ScoringMode(GameplayView board)
+    {
+        if (scoringModeLevel != board.levelMap)
+        {
+            scoringModeLevel = board.levelMap;
+            scoringMode = GameManager.GetLevelScoringMode(board.levelMap);
+        }
+        return scoringMode;
+    }
+
+    /// <summary>The star bar's fraction of <paramref name="target"/>; 0 for a target of 0 or less (a level without a target lights nothing).</summary>
+    public static float StarFraction(int score, float target) => target > 0f && !float.IsNaN(target) ? score / target : 0f;
+
+    /// <summary>The star that fraction <paramref name="f"/> lights after <paramref name="lit"/> stars, or 0 for none.</summary>
+    public static int StarToLight(float f, int lit)
+    {
+        if (f >= Star3 && lit == 2) return 3;
+        if (f >= Star2 && lit == 1) return 2;
+        if (f >= Star1 && lit == 0) return 1;
+        return 0;
+    }
+
+    private void CalculateScore(int score)
+    {
+        var board = Manager.gameplayView;
+        float f = board != null ? StarFraction(score, ThreeStarTarget(board, ScoringMode(board))) : 0f;
+        if (processBarStar != null) processBarStar.FillAmount = Math.Clamp(f, 0f, 1f);
+        int star = StarToLight(f, currentStar);
+        if (star == 0) return;
+        LightStar(star);
+        if (star == 3 && board != null && board.countShoot == 1) PerfectShot();
+    }
+
+    private void LightStar(int k)
+    {
+        currentStar = k;
+        if (k - 1 < listStar.Count)
+        {
+            var star = listStar[k - 1];
+            star.Color = Color.White;
+            AnimateStar(star.Transform);
+        }
+        if (DialogManager.Instance?.IsAnyDialogVisible() != true) PlaySound(GameDefine.SOUND_EVENT.star);
+    }
+
+    // Grows to twice its size while turning once, then back while turning the other way.
+    private static void AnimateStar(Transform t)
+    {
+        Tweens.Kill(t);
+        t.ScaleTo(2f, StarGrowSeconds).OnStart(() => t.LocalRotateTo(t.LocalRotation + 360f, StarGrowSeconds)).OnComplete(() =>
+            t.ScaleTo(1f, StarGrowSeconds).OnStart(() => t.LocalRotateTo(t.LocalRotation - 360f, StarGrowSeconds)));
+    }
+
+    private void PerfectShot()
+    {
+        if (perfectAnim != null) perfectAnim.Play = true;
+        var counters = Player?.dataSave.lsAchieSave;
+        int at = (int)GameDefine.AchievementIndex.PerfectMaster;
+        if (counters != null && at < counters.Count) counters[at]++;
+        PlaySound(GameDefine.SOUND_EVENT.perfect);
+    }
+
+    // ---------------------------------------------------------------- gems
+
+    /// <summary>The gem counter: at once, or counted over 1.5 s after a pickup; nothing while the counter is off.</summary>
+    public void UpdateDiamond()
+    {
+        EnsureElements();
+        if (diamondText == null || !diamondText.GameObject.ActiveInHierarchy) return;
+        long gem = Manager.Gem;
+        if (gemText == null)
+        {
+            diamondText.Text = gemDigits.Format(gem);
+            isCounting = false;
+            return;
+        }
+        if (!isCounting)
+        {
+            gemText.InitScore(gem);
+            return;
+        }
+        Log.Error("gem: " + gem.ToString(CultureInfo.InvariantCulture));
+        // A counter that already shows the balance counts nothing and would never call back.
+        if (!gemText.IsCounting && gemText.m_currentScore == gem)
+        {
+            isCounting = false;
+            return;
+        }
+        gemText.InscreaseTo(gem, () => isCounting = false, GemCountSeconds);
+    }
+
+    /// <summary>After <paramref name="timer"/> s of game time the gem counter counts up to the balance (a pickup's gems are on their way meanwhile).</summary>
+    public void WaitForUpdateText(float timer)
+    {
+        isCounting = true;
+        StopRoutine(nameof(WaitForUpdateText));
+        StartRoutine(UpdateGemTextAfter(timer), nameof(WaitForUpdateText));
+    }
+
+    private IEnumerator UpdateGemTextAfter(float timer)
+    {
+        yield return new WaitForSeconds(timer);
+        UpdateDiamond();
+    }
+
+    /// <summary>The gem burst at the gem counter.</summary>
+    public void PlayEffectGem()
+    {
+        if (gemEffect == null || !gemEffect.IsAlive || diamondText == null) return;
+        var rt = diamondText.GameObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var canvas = rt.LocalToCanvas(rt.Rect.Center);
+        var world = Camera.Main != null ? Camera.Main.CanvasToWorld(canvas) : Camera.DefaultCanvasToWorld(canvas);
+        gemEffect.Transform.Position = new Vector3(world, 0f);
+        gemEffect.Play();
+    }
+
+    private static ParticleSystem? FindOrBuildMoneyEffect()
+    {
+        var found = SceneObject.Find("MoneyEffect");
+        if (found != null) return found.GetComponent<ParticleSystem>() ?? found.GetComponentInChildren<ParticleSystem>();
+        return BuildMoneyEffect();
+    }
+
+    // ---------------------------------------------------------------- bottom area and boosters
+
+    /// <summary>The volley's down button (true) or the boosters (false); the free bonus goes at the first volley.</summary>
+    public void ShowHideBottomMenu(bool value)
+    {
+        playingMenu?.SetActive(value);
+        itemsMenu?.SetActive(!value);
+        if (value)
+        {
+            btnFreeAds?.UpdateWatchAdsUI(false);
+            btnBallShop?.SetActive(false);
+        }
+        else btnBallShop?.SetActive(true);
+    }
+
+    /// <summary>The down button usable (true) or dimmed to half (false).</summary>
+    public void ActiveButtonDown(bool value)
+    {
+        if (btnDown != null) btnDown.Interactable = value;
+        float alpha = value ? 1f : 0.5f;
+        if (downText != null) downText.Alpha = alpha;
+        if (borderDownName != null) borderDownName.Alpha = alpha;
+    }
+
+    /// <summary>The down button: every ball home now, the barrier off, the barrier booster usable again.</summary>
+    public void OnDown()
+    {
+        var board = Manager.gameplayView;
+        board?.ForceAllBallFall();
+        board?.HideItemBlock();
+        // Usable again by the booster's own rule, so a still-locked barrier keeps its locked look.
+        btnBlocks?.CheckLimitItems();
+    }
+
+    public void OnBlockDestroy()
+    {
+        Manager.gameplayView?.DestroyBlock();
+        btnBlocks?.CheckLimitItems();
+    }
+
+    /// <summary>
+    /// Move-up is usable while the board can still move up: the booster's own rule, which also keeps it locked
+    /// below its level and off after its one use in the level.
+    /// </summary>
+    public void CanUseItem() => btnMoveUp?.CheckLimitItems();
+
+    /// <summary>The board's aiming on or off (nothing calls it).</summary>
+    public void CanShootHandle(bool isCan)
+    {
+        if (Manager.gameplayView?.canDrag is { } drag) drag.canDrag = isCan;
+    }
+
+    // ---------------------------------------------------------------- pause, shop, cheat
+
+    /// <summary>The pause dialog, while lit pieces are left (not while a win is on its way).</summary>
     public void OnPause()
     {
-        if (GameManager.Instance.gameplayView is { LumoCount: > 0 }) DialogManager.Instance?.ShowDialog(DialogIndex.PauseDialog);
+        if (Manager.gameplayView is not { } board || board.LumoCount <= 0) return;
+        DialogManager.Instance?.ShowDialog(DialogIndex.PauseDialog);
     }
 
-    /// <summary>The back key during play pauses.</summary>
+    public void CanClickButton(bool isCan)
+    {
+        if (btnPause != null) btnPause.Enabled = isCan;
+    }
+
     public override void OnBackButton()
     {
         OnPause();
         base.OnBackButton();
     }
 
-    /// <summary>A hidden view takes its free bonus offer away.</summary>
-    public override void OnHide()
+    /// <summary>The shop shortcut: the shop on its ball-skin tab.</summary>
+    public void OnShopButton()
     {
-        FreeAds?.UpdateWatchAdsUI(false);
-        base.OnHide();
+        Manager.IsDoingShop = true;
+        DialogManager.Instance?.ShowDialog(DialogIndex.ShopDialog, new ShopDialogParam { isBallShop = true });
     }
 
-    /// <summary>Shows the level of the play it is set up for.</summary>
-    public override void OnSetup(ViewParam? param = null)
+    /// <summary>The gem counter's tap: the shop on its gem tab.</summary>
+    public void OnGoldenAim()
     {
-        base.OnSetup(param);
-        Wire();
-        ShowScore(0);
-        ShowPlayingMenu(false);
-        WaitForUpdateText(0f);
-        if (param is not LevelMapParam p) return;
-        // Until the full head-up display: the set-up closes the menus over the board and starts the level
-        // itself when nobody has (a first run comes here straight from the home).
-        DialogManager.Instance?.HideAllDialog();
-        SingletonWorld.FindFirstActive<MainMenuView>()?.OnHide();
-        var game = GameManager.Instance;
-        if (game.gameplayManager == null || !game.gameplayManager.ActiveSelf || game._CurrentLevel != p.level) game.CreateMap(p.level, p.ballBonus);
-        var label = GameObject.Find("TopBar/LevelText/Text")?.GetComponent<Label>();
-        if (label != null) label.Text = UiText.Get("str_level_n", "Level {0}").Replace("{0}", p.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Manager.IsDoingShop = true;
+        DialogManager.Instance?.ShowDialog(DialogIndex.ShopDialog, new ShopDialogParam { isIngame = true });
+    }
+
+    private static void OnCheatSkip() => GameManager.Instance.gameplayView?.CheatWin();
+
+    // ---------------------------------------------------------------- level end
+
+    /// <summary>The level ends on screen: the free bonus goes, the boosters settle a lesson's free booster.</summary>
+    public override void OnHide()
+    {
+        btnFreeAds?.UpdateWatchAdsUI(false);
+        if (GameManager.HasInstance) GameManager.Raise(Manager.OnEndGameHandle, nameof(GameManager.OnEndGameHandle));
+        base.OnHide();
     }
 }

@@ -216,15 +216,21 @@ public partial class MainMenuView : SingletonMono<MainMenuView>
             dialogs.ShowDialog(DialogIndex.DailyGiftDialog, new DailyGiftDialogParam { isNewGame = true });
     }
 
-    /// <summary>Opens <paramref name="level"/> in the in-game view with no bonus balls and closes the loading cover.</summary>
-    public static void OpenLevel(int level)
+    /// <summary>
+    /// Opens <paramref name="level"/> in the in-game view with no bonus balls (its set-up builds the board and closes
+    /// the loading cover); <paramref name="shown"/> runs once the view shows. Without views (a headless bench) the
+    /// board is built directly.
+    /// </summary>
+    public static void OpenLevel(int level, Action? shown = null)
     {
-        if (HasInstance) Instance.OnHide();
-        MapNotForPlayManager.Instance.DeleteMap(false);
-        var game = GameManager.Instance;
-        game.CreateMap(level, 0);
-        ViewManager.Instance?.SwitchView(ViewIndex.IngameView, new LevelMapParam(level, 0));
-        GameManager.Raise(game.OnCloseLoadingDialogHandle, nameof(GameManager.OnCloseLoadingDialogHandle));
+        var views = ViewManager.Instance;
+        if (views == null || !views.dicView.ContainsKey(ViewIndex.IngameView))
+        {
+            GameManager.Instance.CreateMap(level, 0);
+            shown?.Invoke();
+            return;
+        }
+        views.SwitchView(ViewIndex.IngameView, new LevelMapParam(level, 0), shown);
     }
 
     // ---------------------------------------------------------------- gems

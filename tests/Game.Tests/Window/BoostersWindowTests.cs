@@ -38,11 +38,11 @@ public class BoostersWindowTests
         Assert.Contains("Blocks", run.Output);
         var img = GameProcess.ReadPng(shot);
         // The count badge of the earthquake (red), the padlock of add-ball (gold), the move-up price (gold digits).
-        Assert.True(Count(img, 130, 170, 1170, 1210, (r, g, b) => r > 180 && g < 90 && b < 90) > 100, "no count badge");
-        Assert.True(Count(img, 215, 275, 1195, 1255, Gold) > 150, "no padlock");
-        Assert.True(Count(img, 370, 420, 1285, 1310, Gold) > 20, "no price");
+        Assert.True(Count(img, 100, 140, 1110, 1150, (r, g, b) => r > 180 && g < 90 && b < 90) > 100, "no count badge");
+        Assert.True(Count(img, 180, 240, 1135, 1200, Gold) > 150, "no padlock");
+        Assert.True(Count(img, 530, 580, 1222, 1250, Gold) > 20, "no price");
         // The barrier's dark sweep covers most of its face.
-        Assert.True(Count(img, 490, 560, 1200, 1260, (r, g, b) => r < 40 && g < 40 && b < 50) > 1500, "no cooldown sweep");
+        Assert.True(Count(img, 640, 710, 1135, 1200, (r, g, b) => r < 40 && g < 40 && b < 50) > 1500, "no cooldown sweep");
         File.Delete(shot);
     }
 }

@@ -60,10 +60,16 @@ public class BootWindowTests
         int litWhileLoading = LitTitlePixels(loading);
         Assert.True(litWhileLoading > 0, "some pieces lit");
 
-        // A first run goes from the home straight into level 1.
+        // A first run goes from the home straight into level 1, whose aiming lesson shows over the head-up
+        // display: the pause button's orange dimmed under the lesson's veil, the lesson's white line.
         var (home, homeShot) = Run(400);
         var pause = GameProcess.Pixel(homeShot, 40, 75);
-        Assert.True(pause.R > 200 && pause.G > 120 && pause.B < 100, $"level 1's pause button {pause}");
+        Assert.True(pause.R > 50 && pause.R > pause.G + 10 && pause.G > pause.B + 10, $"level 1's pause button {pause}");
+        int lesson = 0;
+        for (int y = 520; y < 555; y++)
+        for (int x = 190; x < 560; x++)
+            if (Brightness(GameProcess.Pixel(homeShot, x, y)) > 650) lesson++;
+        Assert.True(lesson > 300, $"level 1's lesson: {lesson} white pixels");
         Assert.True(File.Exists(Path.Combine(home.DataDir, "LocalStatisticsTracker")), home.Output);
     }
 

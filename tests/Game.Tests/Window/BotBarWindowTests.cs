@@ -123,8 +123,9 @@ public class HomeWindowTests
             var first = GameProcess.Run(new[] { "--frames", "480", "--screenshot", shot }, dataDir: dir);
             Assert.True(first.ExitCode == 0, first.Output);
             var level = GameProcess.ReadPng(shot);
+            // The pause button's orange, dimmed under level 1's aiming lesson.
             var pause = GameProcess.Pixel(level, 40, 75);
-            Assert.True(pause.R > 200 && pause.G > 120 && pause.B < 100, $"level 1's pause button {pause}");
+            Assert.True(pause.R > 50 && pause.R > pause.G + 10 && pause.G > pause.B + 10, $"level 1's pause button {pause}");
 
             var second = GameProcess.Run(new[] { "--frames", "480", "--screenshot", shot }, dataDir: dir);
             Assert.True(second.ExitCode == 0, second.Output);

@@ -265,7 +265,8 @@ public static partial class UtilityHandler
     private static string? _numberLanguage;
     private static CultureInfo _numberCulture = CultureInfo.InvariantCulture;
 
-    private static CultureInfo LanguageCulture()
+    /// <summary>The culture of the game's current language, for numbers (the invariant one for a code .NET does not know).</summary>
+    public static CultureInfo LanguageCulture()
     {
         string code = LocalizationPackage.CurrentLanguageCode;
         if (code == _numberLanguage) return _numberCulture;

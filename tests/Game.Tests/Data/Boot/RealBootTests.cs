@@ -307,4 +307,42 @@ public class RealBootTests
         GameManager.Raise(game.OnCheckAchievement, nameof(GameManager.OnCheckAchievement));
         Assert.True(home.achievementNotify!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_first_run_plays_level_one_under_the_head_up_display_that_hears_the_game_managers_events()
+    {
+        using var boot = new RealBoot();
+        using var settingsFile = new SettingsFile(boot.World.Dir);
+        boot.Start();
+        boot.RunToHome();
+        boot.World.Host.StepSeconds(2.5f);
+        var views = ViewManager.Instance!;
+        var view = Assert.IsType<IngameView>(views.currentView);
+        var game = GameManager.Instance;
+        Assert.Equal(1, game._CurrentLevel);
+        Assert.Equal("LV: 1", view.levelText!.Text);
+
+        GameManager.Raise(game.OnUpdateScoreHandle, 120, nameof(GameManager.OnUpdateScoreHandle));
+        Assert.Equal("120", view.scoreText!.Text);
+        GameManager.Raise(game.OnShowHideBottomMenuHandle, true, nameof(GameManager.OnShowHideBottomMenuHandle));
+        Assert.True(view.playingMenu!.ActiveSelf);
+        Assert.False(view.itemsMenu!.ActiveSelf);
+        GameManager.Raise(game.OnDownButtonHandle, false, nameof(GameManager.OnDownButtonHandle));
+        Assert.False(view.btnDown!.Interactable);
+        GameManager.Raise(game.OnClickPauseGameHandle, false, nameof(GameManager.OnClickPauseGameHandle));
+        Assert.False(view.btnPause!.Enabled);
+        game.Gem = 4321;
+        GameManager.Raise(game.OnUpdateGemHandle, nameof(GameManager.OnUpdateGemHandle));
+        Assert.Equal(UtilityHandler.FormatThousandSeparator(4321), view.diamondText!.Text);
+        game.Gem = 55;
+        GameManager.Raise(game.OnUpdateGemWhenBuyInShopHandle, nameof(GameManager.OnUpdateGemWhenBuyInShopHandle));
+        Assert.Equal("55", view.diamondText.Text);
+        // A first run has every booster locked: the board's events leave them so.
+        GameManager.Raise(game.OnMoveUpItemBehavierHandle, nameof(GameManager.OnMoveUpItemBehavierHandle));
+        GameManager.Raise(game.OnBlockDestroyHandle, nameof(GameManager.OnBlockDestroyHandle));
+        Assert.False(view.btnMoveUp!.IsCanUse);
+        Assert.False(view.btnBlocks!.IsCanUse);
+        Assert.DoesNotContain(boot.World.Errors, e => e.Contains("handler"));
+    }
+
 }

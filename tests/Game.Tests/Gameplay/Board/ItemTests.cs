@@ -59,7 +59,10 @@ public class ItemTests
             var label = view.GameObject.Find("TopBar/DiamondBG/DiamondText")!.GetComponentInChildren<Label>()!;
             f.Host.StepSeconds(0.8f);
             Assert.Equal("0", label.Text);
-            f.Host.StepSeconds(0.1f);
+            // Then it counts up over 1.5 s, as the flying gems land.
+            f.Host.StepSeconds(0.8f);
+            Assert.InRange(int.Parse(label.Text), 1, 64);
+            f.Host.StepSeconds(0.9f);
             Assert.Equal("65", label.Text);
         }
         finally { GameplayView.ingameView = null; }
