@@ -89,6 +89,12 @@ public static class GameoverScene
                 return;
             }
             if (mode == Mode.Milestone && save != null) save.curExp = GameDefine.maxExp - 1;
+            // A first run opens level 1's lesson over the board: close it as the player would before playing.
+            if (DialogManager.Instance?.GetVisibleDialogById(DialogIndex.TutorialDialog) is { } lesson)
+            {
+                DialogManager.Instance.HideDialog(lesson);
+                Log.Info("Game-over scene: closed the level's lesson");
+            }
             if (!GameDefines.USING_CHEAT) Log.Warning("Game-over scene: the developer key W needs --cheat; level " + board.levelMap.ToString(CultureInfo.InvariantCulture) + " plays on");
             Input.Simulate.PressKey(Keys.W);
             _release = true;
