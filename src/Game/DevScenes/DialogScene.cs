@@ -32,10 +32,15 @@ public static class DialogScene
     private static void Build(DialogIndex index, string variant)
     {
         BuildWorld();
+        // The video offers of the dialogs answer as --ads says.
+        kelvo.ads.Ads.Init();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {
-            DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
+            // The revive offer over a board opens the way a loss opens it.
+            if (index == DialogIndex.SecondChanceDialog && GameManager.Instance.gameplayView is { } board) board.ShowEndGame();
+            else DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
+            if (index == DialogIndex.ShopDialog && variant.Length == 0) (DialogManager.Instance?.GetVisibleDialogById(index) as ShopDialog)?.OnChooseTab(0);
             if (index == DialogIndex.LeaderBoardDialog) LeaderBoardSceneScript.Attach(variant);
             Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
         };
@@ -53,6 +58,9 @@ public static class DialogScene
             DialogIndex.ClickToPlayDialog => new LevelSelectDialogParam { isReview = false },
             DialogIndex.ReviewMapDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             DialogIndex.DailyGiftDialog => new DailyGiftDialogParam { isNewGame = false },
+            // As the home screen's shop button opens it; "skins" as the head-up display's skin button does.
+            DialogIndex.ShopDialog => variant == "skins" ? new ShopDialogParam { isBallShop = true } : new ShopDialogParam { isIngame = false },
+            DialogIndex.SecondChanceDialog => new SecondChanceDialogParam { numStar = 1, isWin = false },
             _ => null,
         };
     }

@@ -31,7 +31,7 @@ public sealed class AutoPlayer : Component
         if (dialogs != null && dialogs.IsAnyDialogVisible())
         {
             if (dialogs.GetVisibleDialogById(DialogIndex.SecondChanceDialog) is SecondChanceDialog offer && !GameDefine.isRevice)
-                offer.Revive();
+                offer.ReviveMe();
             Reset();
             return;
         }
