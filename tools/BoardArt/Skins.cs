@@ -80,14 +80,32 @@ public static class Skins
         return list;
     }
 
-    // In play: a soft halo in the skin's colour out to the sprite's edge, the ball at 0.78 of it.
+    /// <summary>
+    /// How bright a skin is drawn in play. The board's glow adds a blurred copy of every ball on top of it, so a skin
+    /// drawn at full brightness blooms to white; at this level the bloom brings it back to its own colours.
+    /// </summary>
+    public const float IngameBrightness = 0.55f;
+
+    // In play: a soft halo in the skin's colour out to the sprite's edge, the ball at 0.78 of it, dimmed for the glow.
     private static void DrawIngame(SKCanvas c, int size, int id)
     {
-        float r = size / 2f;
+        float r = size / 2f, k = IngameBrightness;
+        using var dim = new SKPaint
+        {
+            ColorFilter = SKColorFilter.CreateColorMatrix(new[]
+            {
+                k, 0, 0, 0, 0,
+                0, k, 0, 0, 0,
+                0, 0, k, 0, 0,
+                0, 0, 0, 1, 0,
+            }),
+        };
+        c.SaveLayer(dim);
         var glow = C(Designs[id].Glow);
         using (var halo = Radial(r, r, r, new[] { glow.WithAlpha(200), glow.WithAlpha(90), glow.WithAlpha(0) }, new[] { 0.7f, 0.82f, 1f }))
             c.DrawCircle(r, r, r, halo);
         DrawBall(c, r, r, r * 0.78f, id, shading: false);
+        c.Restore();
     }
 
     // In the shop: a faint glow, the ball with soft shading and a light highlight.
