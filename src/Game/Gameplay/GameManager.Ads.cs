@@ -95,7 +95,7 @@ public partial class GameManager
     {
         if (AdsButtonList.Count == 0) return;
         bool available = RewardAdsAvailable();
-        Log.Info("TAVIN - CheckRewardAdsAvailable " + (available ? "True" : "False"));
+        Log.Info(available ? "TAVIN - CheckRewardAdsAvailable True" : "TAVIN - CheckRewardAdsAvailable False");
         adsPollButtons.Clear();
         foreach (var button in AdsButtonList.Keys) adsPollButtons.Add(button);
         foreach (var button in adsPollButtons)
