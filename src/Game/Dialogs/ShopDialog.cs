@@ -198,9 +198,7 @@ public class ShopDialog : BaseDialog
             rt.SizeDelta = new Vector2(0, needed - height);
             rt.AnchoredPosition = Vector2.Zero;
         }
-        var save = Save;
-        lsBall = save != null ? new List<int>(save.lsBuyBall) : new List<int> { 0 };
-        indexSelectedBall = save?.indexBall ?? 0;
+        CopyRecord();
         // One sheet for every cell.
         listBallSprite = Assets.FileExists(BallSkinSheet + ".png") ? Assets.LoadSprites(BallSkinSheet) : Array.Empty<Sprite>();
         for (int id = 0; id < n; id++)
@@ -305,17 +303,32 @@ public class ShopDialog : BaseDialog
     /// <summary>Every cell set up again from the record: owned skins, the selection and today's discount.</summary>
     public void OnCheckBallItem()
     {
-        var save = Save;
-        lsBall.Clear();
-        if (save != null) lsBall.AddRange(save.lsBuyBall);
-        else lsBall.Add(0);
-        indexSelectedBall = save?.indexBall ?? 0;
+        CopyRecord();
         for (int i = 0; i < lsBallItem.Count; i++)
         {
             var cell = lsBallItem[i];
             if (cell.cfBall == null) continue;
             cell.OnSetup(this, cell.cfBall, SkinIcon(cell.cfBall.id), lsBall.Contains(cell.cfBall.id), cell.cfBall.id == indexSelectedBall);
         }
+    }
+
+    // Ids in the record that name no skin row stay in the file but own nothing here; each is reported once.
+    private readonly HashSet<int> reportedIds = new();
+
+    private void CopyRecord()
+    {
+        var save = Save;
+        lsBall.Clear();
+        if (save != null) lsBall.AddRange(save.lsBuyBall);
+        else lsBall.Add(0);
+        indexSelectedBall = save?.indexBall ?? 0;
+        var table = ConfigManager.configBall;
+        if (table == null) return;
+        for (int i = 0; i < lsBall.Count; i++)
+            if (table.GetConfigByID(lsBall[i]) == null && reportedIds.Add(lsBall[i]))
+                Log.Warning($"ShopDialog: the record owns skin {lsBall[i]}, which has no row; it is ignored");
+        if (table.GetConfigByID(indexSelectedBall) == null && reportedIds.Add(indexSelectedBall))
+            Log.Warning($"ShopDialog: the selected skin {indexSelectedBall} has no row; skin 0 is drawn");
     }
 
     /// <summary>The cell of skin <paramref name="id"/>, or null.</summary>

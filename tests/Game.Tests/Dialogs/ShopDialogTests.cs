@@ -235,7 +235,12 @@ public sealed class ShopDialogTests
         Assert.Same(board.listBallSprite[0], board.ballSprite);
         Assert.Equal(index, f.Save.indexBall);
         Assert.Equal(1, f.Log.Count(LogLevel.Warning, "Ball skin " + index));
+        f.Save.lsBuyBall.Add(77);
+        f.Manager.ShowDialog(DialogIndex.ShopDialog, new ShopDialogParam { isBallShop = true });
         f.Manager.ShowDialog(DialogIndex.ShopDialog, new ShopDialogParam { isBallShop = true });
         Assert.DoesNotContain(f.Shop.lsBallItem, c => c.isSelect);
+        Assert.Equal(1, f.Log.Count(LogLevel.Warning, "owns skin 77"));
+        Assert.Equal(1, f.Log.Count(LogLevel.Warning, "selected skin " + index));
+        Assert.Contains(77, f.Save.lsBuyBall);
     }
 }
