@@ -35,6 +35,7 @@ public static class DialogScene
         // The video offers of the dialogs answer as --ads says.
         kelvo.ads.Ads.Init();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
+        SampleRecord(index);
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {
             // The revive offer over a board opens the way a loss opens it.
@@ -47,6 +48,22 @@ public static class DialogScene
     }
 
     private static void BuildWorld() => LevelMapScene.BuildWorld();
+
+    /// <summary>What a dialog's sample needs in the record and the clocks, on a record that lacks it.</summary>
+    private static void SampleRecord(DialogIndex index)
+    {
+        var player = DataAPIManager.Instance?.LocalData.playerData;
+        if (player == null) return;
+        if (index == DialogIndex.RubyBankDialog)
+        {
+            // A bank of 250 gems with 31 hours of its period left.
+            if (player.currentLevel <= 15) player.currentLevel = 23;
+            if (player.gemBank == 0) player.gemBank = 250;
+            if (player.timeSaveRubyBank == 0) player.timeSaveRubyBank = DeviceClock.LocalTicks - (ulong)TimeSpan.FromHours(17).Ticks;
+            var clock = RealTimeManager.Instance ?? new SceneObject(nameof(RealTimeManager)).AddComponent<RealTimeManager>();
+            clock.timeBankSave = player.timeSaveRubyBank;
+        }
+    }
 
     /// <summary>The sample parameter of a dialog: what its usual caller hands it.</summary>
     public static DialogParam? Sample(DialogIndex index, string variant)

@@ -27,7 +27,11 @@ internal sealed class RecordingResultView : BaseView
 /// </summary>
 internal sealed class DialogFixture : IDisposable
 {
-    public static readonly DialogIndex[] Built = { DialogIndex.ConfirmDialog, DialogIndex.ShopDialog, DialogIndex.SecondChanceDialog };
+    public static readonly DialogIndex[] Built =
+    {
+        DialogIndex.ConfirmDialog, DialogIndex.ShopDialog, DialogIndex.SecondChanceDialog,
+        DialogIndex.RubyBankDialog, DialogIndex.RubyBankInfoDialog,
+    };
 
     public readonly HeadlessHost Host = HeadlessHost.Create();
     public readonly LogCapture Log = new();
@@ -56,6 +60,7 @@ internal sealed class DialogFixture : IDisposable
         Game.Random = new RandomSource(seed);
         Game.MaxReflect = 2;
         new SceneObject("Main Camera").AddComponent<Camera>();
+        Clock = new SceneObject("RealTimeManager").AddComponent<RealTimeManager>();
         ScenePools.Create(new SceneObject("Pools"), null, 0, Game.Random);
         Templates.Register(GameManager.BoardTemplatePath, GameplayTemplate.Build);
         UiTemplates.RegisterAll();
@@ -83,6 +88,8 @@ internal sealed class DialogFixture : IDisposable
         Host.Step();
         Host.StepSeconds(1.1f); // the first video loads
     }
+
+    public readonly RealTimeManager Clock;
 
     public GameManager Game => GameManager.Instance;
 
@@ -165,6 +172,7 @@ internal sealed class DialogFixture : IDisposable
         Physics2D.ResetCollisionMatrix();
         Input.Simulate.Active = false;
         Log.Dispose();
+        RealTimeManager.Instance = null;
         EngineLoop.Reset();
         DeviceClock.UseSystemClock();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
