@@ -54,6 +54,20 @@ public static class DialogScene
     {
         var player = DataAPIManager.Instance?.LocalData.playerData;
         if (player == null) return;
+        if (index is DialogIndex.UpgradeDialog or DialogIndex.UpgradeDialog1 && player.currentLevel <= 1)
+        {
+            // Level 23: three brackets with extra balls, the first boosted with gems, two earthquake steps.
+            player.currentLevel = 23;
+            player.userGem = Math.Max(player.userGem, 500);
+            var brackets = BonusBallBrackets.Parse(player.dataSave.bonusBall);
+            for (int k = 1; k <= 3 && k < brackets.Length; k++) brackets[k] = k == 1 ? 4 : 2;
+            player.dataSave.bonusBall = BonusBallBrackets.Join(brackets);
+            if (ConfigManager.Instance?.UpgradeConfig?.GetDataByID(3) is { } quake)
+            {
+                player.dataSave.earthQuakeRate = quake.basevalue + 2 * quake.valueupgrade;
+                player.dataSave.earthquakeCurIndex = 3;
+            }
+        }
         if (index == DialogIndex.RubyBankDialog)
         {
             // A bank of 250 gems with 31 hours of its period left.
@@ -78,6 +92,8 @@ public static class DialogScene
             // As the home screen's shop button opens it; "skins" as the head-up display's skin button does.
             DialogIndex.ShopDialog => variant == "skins" ? new ShopDialogParam { isBallShop = true } : new ShopDialogParam { isIngame = false },
             DialogIndex.SecondChanceDialog => new SecondChanceDialogParam { numStar = 1, isWin = false },
+            DialogIndex.UpgradeDialog or DialogIndex.UpgradeDialog1 => new UpgradeDialogParam { level = DataAPIManager.Instance?.LocalData.playerData.currentLevel ?? 1 },
+            DialogIndex.StarRewardDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 12 : number, 1, GameDefine.levelMax) },
             _ => null,
         };
     }

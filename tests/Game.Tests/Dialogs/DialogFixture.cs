@@ -30,7 +30,8 @@ internal sealed class DialogFixture : IDisposable
     public static readonly DialogIndex[] Built =
     {
         DialogIndex.ConfirmDialog, DialogIndex.ShopDialog, DialogIndex.SecondChanceDialog,
-        DialogIndex.RubyBankDialog, DialogIndex.RubyBankInfoDialog,
+        DialogIndex.RubyBankDialog, DialogIndex.RubyBankInfoDialog, DialogIndex.UpgradeDialog, DialogIndex.UpgradeDialog1,
+        DialogIndex.StarRewardDialog,
     };
 
     public readonly HeadlessHost Host = HeadlessHost.Create();
