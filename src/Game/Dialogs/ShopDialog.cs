@@ -298,6 +298,7 @@ public class ShopDialog : BaseDialog
         var game = GameManager.Instance;
         GameManager.Raise(game.OnCheckUpgrade, nameof(GameManager.OnCheckUpgrade));
         GameManager.Raise(game.OnUpdateGemWhenBuyInShopHandle, nameof(GameManager.OnUpdateGemWhenBuyInShopHandle));
+        if (DialogManager.Instance?.GetVisibleDialogById(DialogIndex.StarRewardDialog) is StarRewardDialog bracket) bracket.UpdateText(false);
     }
 
     /// <summary>Every cell set up again from the record: owned skins, the selection and today's discount.</summary>
