@@ -171,7 +171,7 @@ public class ShopDialog : BaseDialog
         // The home screen is built before the dialogs, so this finds that one object (and makes none).
         var home = Home;
         if (home != null) home.shopDialog = this;
-        else Log.Warning("ShopDialog: no home screen to register with");
+        else Log.Info("ShopDialog: no home screen to register with (a scene without one)");
         BuildCells();
         base.OnInit();
     }

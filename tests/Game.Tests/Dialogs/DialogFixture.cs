@@ -174,6 +174,7 @@ internal sealed class DialogFixture : IDisposable
         Input.Simulate.Active = false;
         Log.Dispose();
         RealTimeManager.Instance = null;
+        LocalizationPackage.Reset();
         EngineLoop.Reset();
         DeviceClock.UseSystemClock();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
