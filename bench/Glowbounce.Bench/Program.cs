@@ -21,6 +21,7 @@ public static class Program
         },
         ["leaderboard-list"] = LeaderboardListBench.Run,
         ["maps"] = MapsBench.Run,
+        ["shop"] = ShopBench.Run,
     };
 
     public static int Main(string[] args)

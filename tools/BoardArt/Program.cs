@@ -6,10 +6,11 @@ namespace BoardArt;
 
 /// <summary>
 /// Draws the board objects' art, anti-aliased, into sheets with our slice index and collider outlines:
-/// the items, the burst's spark and ring, the beam, the barrier brick ("Sprites/BoardObjects"), ball skin 0
-/// ("Sprites/Ball_ingame"), and the level light and vignette the board places behind and over the pieces
+/// the items, the burst's spark and ring, the beam, the barrier brick ("Sprites/BoardObjects"), the 24 ball
+/// skins in play ("Sprites/Ball_ingame") and in the shop ("Sprites/Ball_Skin"), and the level light and vignette the board places behind and over the pieces
 /// ("demo/colomask"). No text and no system fonts, so the same input gives the same bytes.
-/// Usage: BoardArt [content folder]   (default: content/ under the repository root)
+/// Usage: BoardArt [content folder] [contact sheet]   (default: content/ under the repository root and
+/// artifacts/ball-skins.png beside it)
 /// </summary>
 public static class Program
 {
@@ -22,10 +23,16 @@ public static class Program
         Directory.CreateDirectory(masks);
         var items = Art.Items();
         Sheet.Write(items, Path.Combine(sprites, "BoardObjects"));
-        Sheet.Write(new List<Piece> { Art.BallSkin("0") }, Path.Combine(sprites, "Ball_ingame"));
+        var ingame = Skins.Ingame();
+        var shop = Skins.Shop();
+        Sheet.Write(ingame, Path.Combine(sprites, "Ball_ingame"));
+        Sheet.Write(shop, Path.Combine(sprites, "Ball_Skin"), 1024);
+        string contact = args.Length > 1 ? args[1] : Path.Combine(FindRoot(), "artifacts", "ball-skins.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(contact))!);
+        Sheet.WriteContact(ingame, shop, contact);
         Sheet.WriteSingle(512, 512, Art.ColorMask, Path.Combine(masks, "Color_Mask"));
         Sheet.WriteSingle(512, 512, Art.ShadowMask, Path.Combine(masks, "shadowMask"));
-        Console.WriteLine($"BoardArt: {items.Count} board sprites, 1 ball skin and 2 masks -> {content}");
+        Console.WriteLine($"BoardArt: {items.Count} board sprites, {ingame.Count} ball skins in two sizes and 2 masks -> {content}");
         return 0;
     }
 
@@ -42,22 +49,22 @@ public sealed record Piece(string Name, int W, int H, Action<SKCanvas, int, int>
 
 public static class Sheet
 {
-    private const int Width = 512, Pad = 2;
+    private const int Pad = 2;
 
-    public static void Write(List<Piece> pieces, string basePath)
+    public static void Write(List<Piece> pieces, string basePath, int sheetWidth = 512)
     {
         var places = new List<(Piece p, int x, int y)>();
         int x = Pad, y = Pad, shelf = 0;
         foreach (var p in pieces)
         {
-            if (x + p.W + Pad > Width) { x = Pad; y += shelf + Pad; shelf = 0; }
+            if (x + p.W + Pad > sheetWidth) { x = Pad; y += shelf + Pad; shelf = 0; }
             places.Add((p, x, y));
             x += p.W + Pad;
             shelf = Math.Max(shelf, p.H);
         }
         int height = 16;
         while (height < y + shelf + Pad) height *= 2;
-        int width = pieces.Count == 1 ? NextPow2(pieces[0].W + 2 * Pad) : Width;
+        int width = pieces.Count == 1 ? NextPow2(pieces[0].W + 2 * Pad) : sheetWidth;
         using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
         {
@@ -93,6 +100,32 @@ public static class Sheet
         }
         sb.Append("]}\n");
         File.WriteAllText(basePath + ".sheet.json", sb.ToString());
+    }
+
+    /// <summary>Every piece of both lists side by side, small above large, on a dark ground, for a look at all of them.</summary>
+    public static void WriteContact(List<Piece> small, List<Piece> large, string path)
+    {
+        const int cell = 140, perRow = 8;
+        int rows = (large.Count + perRow - 1) / perRow;
+        using var bmp = new SKBitmap(new SKImageInfo(cell * perRow, rows * cell, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(new SKColor(16, 18, 34));
+            for (int i = 0; i < large.Count; i++)
+            {
+                int x = i % perRow * cell, y = i / perRow * cell;
+                canvas.Save();
+                canvas.Translate(x + 4, y + 4);
+                large[i].Paint(canvas, large[i].W, large[i].H);
+                canvas.Restore();
+                if (i >= small.Count) continue;
+                canvas.Save();
+                canvas.Translate(x + cell - small[i].W - 4, y + cell - small[i].H - 4);
+                small[i].Paint(canvas, small[i].W, small[i].H);
+                canvas.Restore();
+            }
+        }
+        Save(bmp, path);
     }
 
     public static void WriteSingle(int w, int h, Action<SKCanvas, int, int> paint, string basePath)

@@ -72,6 +72,7 @@ public static class Kit
         list.AddRange(LevelMapKit.Pieces());
         list.AddRange(HomeKit.Pieces());
         list.AddRange(IngameKit.Pieces());
+        list.AddRange(ShopKit.Pieces());
         list.Insert(3, new Piece("button_round", 96, 100, new[] { 46, 46, 46, 50 }, (c, w, h) => Button(c, w, h, 0xFFD35A, 0xF29A22, 0xB86714, 46)));
         return list;
     }

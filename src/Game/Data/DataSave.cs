@@ -47,27 +47,9 @@ public class DataSave
         }
     }
 
-    /// <summary>
-    /// The upgrade balls a player at saved progress <paramref name="currentLevel"/> starts every level with: the
-    /// entries of <see cref="bonusBall"/> from 0 to min(<paramref name="currentLevel"/> div
-    /// <paramref name="factorLevelAddBall"/>, n - 1), summed. The one reader of the bracket string: the preview
-    /// shows it, the in-game view adds it, the pause and upgrade dialogs reuse it. An entry that is not a whole
-    /// number counts as 0, with one warning line.
-    /// </summary>
-    public static int UpgradeBalls(string? bonusBall, int currentLevel, int factorLevelAddBall)
-    {
-        if (string.IsNullOrEmpty(bonusBall)) return 0;
-        var parts = bonusBall.Split('-');
-        int k = factorLevelAddBall > 0 ? Math.Max(0, currentLevel) / factorLevelAddBall : 0;
-        k = Math.Min(k, parts.Length - 1);
-        long sum = 0;
-        for (int i = 0; i <= k; i++)
-        {
-            if (int.TryParse(parts[i], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v)) sum += v;
-            else Log.Warning("DataSave.bonusBall: entry " + i + " \"" + parts[i] + "\" is not a number; it counts as 0");
-        }
-        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
-    }
+    /// <summary>The upgrade balls a player at saved progress <paramref name="currentLevel"/> starts every level with (see <see cref="BonusBallBrackets"/>).</summary>
+    public static int UpgradeBalls(string? bonusBall, int currentLevel, int factorLevelAddBall) =>
+        BonusBallBrackets.UpgradeBalls(bonusBall, currentLevel, factorLevelAddBall);
 
     /// <inheritdoc cref="UpgradeBalls(string?, int, int)"/>
     public int UpgradeBalls(int currentLevel) => UpgradeBalls(bonusBall, currentLevel, GameDefine.factorLevelAddBall);

@@ -35,10 +35,14 @@ public static class DialogScene
         // Videos as the boot sets them up, so the video offers follow --ads.
         kelvo.ads.Ads.Init();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
+        SampleRecord(index);
         var hud = index == DialogIndex.TutorialDialog ? PlayDialogScenes.BuildHud() : null;
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {
-            if (hud == null || !PlayDialogScenes.StartLevelTutorial(hud)) DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
+            // The revive offer over a board opens the way a loss opens it.
+            if (index == DialogIndex.SecondChanceDialog && GameManager.Instance.gameplayView is { } board) board.ShowEndGame();
+            else if (hud == null || !PlayDialogScenes.StartLevelTutorial(hud)) DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
+            if (index == DialogIndex.ShopDialog && variant.Length == 0) (DialogManager.Instance?.GetVisibleDialogById(index) as ShopDialog)?.OnChooseTab(0);
             if (index == DialogIndex.LeaderBoardDialog) LeaderBoardSceneScript.Attach(variant);
             if (index == DialogIndex.QuitConfirmDialog && variant == "yes") NoticeScenes.TapYesLater();
             Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
@@ -46,6 +50,36 @@ public static class DialogScene
     }
 
     private static void BuildWorld() => LevelMapScene.BuildWorld();
+
+    /// <summary>What a dialog's sample needs in the record and the clocks, on a record that lacks it.</summary>
+    private static void SampleRecord(DialogIndex index)
+    {
+        var player = DataAPIManager.Instance?.LocalData.playerData;
+        if (player == null) return;
+        if (index is DialogIndex.UpgradeDialog or DialogIndex.UpgradeDialog1 && player.currentLevel <= 1)
+        {
+            // Level 23: three brackets with extra balls, the first boosted with gems, two earthquake steps.
+            player.currentLevel = 23;
+            player.userGem = Math.Max(player.userGem, 500);
+            var brackets = BonusBallBrackets.Parse(player.dataSave.bonusBall);
+            for (int k = 1; k <= 3 && k < brackets.Length; k++) brackets[k] = k == 1 ? 4 : 2;
+            player.dataSave.bonusBall = BonusBallBrackets.Join(brackets);
+            if (ConfigManager.Instance?.UpgradeConfig?.GetDataByID(3) is { } quake)
+            {
+                player.dataSave.earthQuakeRate = quake.basevalue + 2 * quake.valueupgrade;
+                player.dataSave.earthquakeCurIndex = 3;
+            }
+        }
+        if (index == DialogIndex.RubyBankDialog)
+        {
+            // A bank of 250 gems with 31 hours of its period left.
+            if (player.currentLevel <= 15) player.currentLevel = 23;
+            if (player.gemBank == 0) player.gemBank = 250;
+            if (player.timeSaveRubyBank == 0) player.timeSaveRubyBank = DeviceClock.LocalTicks - (ulong)TimeSpan.FromHours(17).Ticks;
+            var clock = RealTimeManager.Instance ?? new SceneObject(nameof(RealTimeManager)).AddComponent<RealTimeManager>();
+            clock.timeBankSave = player.timeSaveRubyBank;
+        }
+    }
 
     /// <summary>The sample parameter of a dialog: what its usual caller hands it.</summary>
     public static DialogParam? Sample(DialogIndex index, string variant)
@@ -66,6 +100,11 @@ public static class DialogScene
             DialogIndex.PromotionDialog => new PromotionDialogParam { isSaleBall = false, promoIndex = GameDefine.PromoIndex.ballBonus },
             // As the level preview would hand it on: "dialog:AdsBonusBallDialog/30" for level 30.
             DialogIndex.AdsBonusBallDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
+            // As the home screen's shop button opens it; "skins" as the head-up display's skin button does.
+            DialogIndex.ShopDialog => variant == "skins" ? new ShopDialogParam { isBallShop = true } : new ShopDialogParam { isIngame = false },
+            DialogIndex.SecondChanceDialog => new SecondChanceDialogParam { numStar = 1, isWin = false },
+            DialogIndex.UpgradeDialog or DialogIndex.UpgradeDialog1 => new UpgradeDialogParam { level = DataAPIManager.Instance?.LocalData.playerData.currentLevel ?? 1 },
+            DialogIndex.StarRewardDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 12 : number, 1, GameDefine.levelMax) },
             _ => null,
         };
     }

@@ -33,7 +33,7 @@ public sealed class AutoPlayer : Component
         if (dialogs != null && dialogs.IsAnyDialogVisible())
         {
             if (dialogs.GetVisibleDialogById(DialogIndex.SecondChanceDialog) is SecondChanceDialog offer && !GameDefine.isRevice)
-                offer.Revive();
+                offer.ReviveMe();
             FollowLesson(dialogs.GetVisibleDialogById(DialogIndex.TutorialDialog) as TutorialDialog);
             Reset();
             return;

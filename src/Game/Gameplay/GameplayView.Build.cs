@@ -466,7 +466,7 @@ public partial class GameplayView
     {
         int i = DataAPIManager.Instance?.LocalData.playerData.dataSave.indexBall ?? 0;
         if (listBallSprite.Length == 0) return BoardArt.Disc();
-        if (i < 0 || i >= listBallSprite.Length)
+        if (i < 0 || i >= listBallSprite.Length || ConfigManager.configBall is { } skins && skins.GetConfigByID(i) == null)
         {
             Log.Warning($"Ball skin {i} is not one of the {listBallSprite.Length} skins; showing skin 0");
             i = 0;

@@ -103,7 +103,7 @@ public partial class GameplayView
             {
                 lastWinMap = levelMap;
                 player.currentLevel = levelMap + 1;
-                if (levelMap + 1 > 15 && player.timeSaveRubyBank == 0) player.timeSaveRubyBank = (ulong)DateTime.Now.Ticks;
+                if (levelMap + 1 > 15 && player.timeSaveRubyBank == 0) player.timeSaveRubyBank = DeviceClock.LocalTicks;
                 if (RealTimeManager.Instance is RealTimeManager clock) clock.timeBankSave = player.timeSaveRubyBank;
             }
             var record = RecordOf(player, levelMap);

@@ -98,6 +98,13 @@ public class RealBootTests
 
         GameManager.Raise(GameManager.Instance.OnUpdateGemHandle, nameof(GameManager.OnUpdateGemHandle));
         Assert.Equal(2, Subscriber.Heard);
+
+        // The shop made at step 5 registered with the home screen play uses, so the home's refresh reaches it.
+        var shop = (ShopDialog)DialogManager.Instance!.dicDialog[DialogIndex.ShopDialog];
+        Assert.Same(shop, MainMenuView.Instance.shopDialog);
+        DataAPIManager.Instance!.LocalData.playerData.dataSave.freeRubyCount = 4;
+        MainMenuView.Instance.UpdateGemText(false);
+        Assert.Equal("4", shop.txtCount!.Text);
     }
 
     [Fact]

@@ -79,5 +79,7 @@ public static class UiTemplates
     public static void RegisterAll()
     {
         foreach (var (path, build) in Entries) Templates.Register(path, build);
+        // Not a dialog of its own: the shop instantiates one per skin row into its grid.
+        Templates.Register(BallItem.TemplatePath, BallItem.Template);
     }
 }
