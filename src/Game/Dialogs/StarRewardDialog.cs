@@ -128,6 +128,7 @@ public class StarRewardDialog : BaseDialog
         if (MapNotForPlayManager.HasInstance) MapNotForPlayManager.Instance.GameObject.SetActive(true);
         DialogManager.Instance?.HideDialog(this, false, () =>
         {
+            ReviewMapDialog.TellBallsAdded(curBonusBall);
             if (MainMenuView.HasInstance) MainMenuView.Instance.OnShow();
         });
     }

@@ -164,7 +164,6 @@ public class UpgradeDialog : BaseDialog
     protected void SetupTexts()
     {
         config = ConfigManager.Instance?.UpgradeConfig?.GetDataByID(1);
-        curBonusBall = 0;
         boughtThisOpening = false;
         tutUpgrade?.SetActive(false);
         UpdateGemText(false);
@@ -229,9 +228,10 @@ public class UpgradeDialog : BaseDialog
         DialogManager.Instance?.HideDialog(this, false, review ? AfterReviewClose : null);
     }
 
-    // The preview's ball texts are its own; until it offers them the home's show is what follows the close.
+    // Back on the preview: it shows the balls of the last step bought and its new ball count, then the home's show runs.
     private void AfterReviewClose()
     {
+        ReviewMapDialog.TellBallsAdded(curBonusBall);
         if (MainMenuView.HasInstance) MainMenuView.Instance.OnShow();
     }
 

@@ -136,9 +136,7 @@ public class ReviewMapDialog : BaseDialog
     public static int MaxViewAds(int level) => ConfigManager.Instance?.LevelAdsBonus?.AdsBonusFor(level) ?? 1;
 
     /// <summary>The upgrade offer opens over the preview at level 6 and at multiples of 5 other than 5, up to the upgrade's last level, never in a play test.</summary>
-    public static bool OffersUpgrade(int level) =>
-        !GameDefine.isPlayTest && (level == 6 || (level % 5 == 0 && level != 5))
-        && level <= GameDefine.levelMax && level <= GameDefine.levelMaxAddBall;
+    public static bool OffersUpgrade(int level) => UpgradeDialog.OpensFromPreview(level);
 
     /// <summary>
     /// <paramref name="text"/> with every occurrence of its first run of ASCII digits replaced by
@@ -197,6 +195,17 @@ public class ReviewMapDialog : BaseDialog
     }
 
     /// <summary>The balls the player will start with: upgrade balls + the level's balls + this preview's video balls, and "+5" during the ball promotion.</summary>
+    /// <summary>
+    /// What an upgrade dialog opened over the preview tells it once it has hidden: the balls just added and the new
+    /// ball count. Nothing when the preview is not visible.
+    /// </summary>
+    public static void TellBallsAdded(int balls)
+    {
+        if (DialogManager.Instance?.GetVisibleDialogById(DialogIndex.ReviewMapDialog) is not ReviewMapDialog preview) return;
+        preview.ShowTextAddBall(balls);
+        preview.UpdateTextBall();
+    }
+
     public void UpdateTextBall()
     {
         if (txtBallCount == null) return;

@@ -211,6 +211,39 @@ public sealed class UpgradeDialogTests
         Assert.False(bar.textControl.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Closing_the_upgrades_over_the_preview_tells_it_the_last_balls_bought_also_in_a_later_opening()
+    {
+        using var f = new DialogFixture();
+        var obj = Templates.Instantiate("Dialog/" + DialogIndex.ReviewMapDialog, f.Manager.GameObject)!;
+        var preview = obj.GetComponent<ReviewMapDialog>()!;
+        preview.dialogIndex = DialogIndex.ReviewMapDialog;
+        f.Manager.dicDialog[DialogIndex.ReviewMapDialog] = preview;
+        preview.OnInit();
+        preview.HideDialog(true);
+        f.Game.Gem = 1000;
+        f.Player.currentLevel = 10;
+        f.Manager.ShowDialog(DialogIndex.ReviewMapDialog, new ReviewDialogParam { level = 10 });
+        f.Wait(0.5f);
+        Assert.True(f.Visible(DialogIndex.UpgradeDialog)); // the start of a bracket opens the upgrades over it
+        string before = preview.txtBallCount!.Text;
+        var dialog = (UpgradeDialog)f.Manager.dicDialog[DialogIndex.UpgradeDialog];
+
+        dialog.listProcess[0].btnBuy!.OnClick.Invoke();
+        dialog.OnClose();
+        f.Wait(0.5f);
+        Assert.Equal("+2", preview.textControl!.Text);
+        Assert.NotEqual(before, preview.txtBallCount.Text);
+
+        // A later opening closed without buying still tells the last step bought.
+        preview.textControl.Text = "";
+        f.Manager.ShowDialog(DialogIndex.UpgradeDialog, new UpgradeDialogParam { level = 10, isReview = true });
+        f.Wait(0.5f);
+        dialog.OnClose();
+        f.Wait(0.5f);
+        Assert.Equal("+2", preview.textControl.Text);
+    }
+
     [Theory]
     [InlineData(6, true)]
     [InlineData(10, true)]
