@@ -21,6 +21,7 @@ public static class Program
             LeaderboardBench.Run();
         },
         ["leaderboard-list"] = LeaderboardListBench.Run,
+        ["flight"] = FlightBench.Run,
     };
 
     public static int Main(string[] args)

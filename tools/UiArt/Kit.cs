@@ -71,6 +71,7 @@ public static class Kit
             list.Insert(3, new Piece("button_" + name, 128, 112, new[] { 44, 40, 44, 48 }, (c, w, h) => Button(c, w, h, top, bottom, lip, 36)));
         list.AddRange(LevelMapKit.Pieces());
         list.AddRange(HomeKit.Pieces());
+        list.AddRange(RewardKit.Pieces());
         list.Insert(3, new Piece("button_round", 96, 100, new[] { 46, 46, 46, 50 }, (c, w, h) => Button(c, w, h, 0xFFD35A, 0xF29A22, 0xB86714, 46)));
         return list;
     }
@@ -189,7 +190,7 @@ public static class Kit
         c.DrawPath(path, p);
     }
 
-    private static void Gem(SKCanvas c, int w, int h)
+    internal static void Gem(SKCanvas c, int w, int h)
     {
         float l = 8, r = w - 8, t = 14, mid = h * 0.38f, b = h - 8, cx = w / 2f;
         using (var s = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 80), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f) })

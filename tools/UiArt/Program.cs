@@ -20,6 +20,8 @@ public static class Program
         Console.WriteLine($"UiArt: {kit.Count} sprites -> {Path.Combine(output, "UiKit")}.png");
         // The debug dot has a sheet of its own, so the resource table can load it without the whole kit.
         Atlas.Write(new List<Piece> { Kit.Dot }, Path.Combine(output, "dot"));
+        // The achievement medallions are the sheet "Sprites/AC_Icon", beside the kit's folder.
+        Atlas.Write(RewardKit.AchievementIcons(), Path.Combine(output, "..", "AC_Icon"));
         return 0;
     }
 

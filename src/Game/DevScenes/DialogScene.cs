@@ -32,16 +32,83 @@ public static class DialogScene
     private static void Build(DialogIndex index, string variant)
     {
         BuildWorld();
+        if (Array.IndexOf(OverHome, index) >= 0) BuildHome();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {
+            PutHomeUnderDialogs();
             DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
             if (index == DialogIndex.LeaderBoardDialog) LeaderBoardSceneScript.Attach(variant);
+            if (index == DialogIndex.RewardDialog && variant == FlyVariant) TakeRewardLater();
             Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
         };
     }
 
     private static void BuildWorld() => LevelMapScene.BuildWorld();
+
+    // ---------------------------------------------------------------- the reward popups over the home
+
+    /// <summary>The dialogs whose gems fly to the home's gem counter: the home is built under them.</summary>
+    private static readonly DialogIndex[] OverHome = { DialogIndex.RewardDialog, DialogIndex.RewardVideoDialog, DialogIndex.MenberRewardDialog };
+
+    /// <summary>"dialog:RewardDialog/fly": the reward is taken a second after the popup has shown, so the gems are caught in the air.</summary>
+    public const string FlyVariant = "fly";
+    public const float FlyTakeSeconds = 1f;
+
+    private static void BuildHome()
+    {
+        var area = DialogManager.Instance?.GameObject.Find("SafeCanvas/GameArea");
+        if (area == null) return;
+        var home = MainMenuView.Build(area);
+        home.HookGameManager();
+    }
+
+    // The home puts itself last when it starts; as in the game it lies under the dialogs, shown with its bars in place.
+    private static void PutHomeUnderDialogs()
+    {
+        var home = SingletonWorld.FindFirstActive<MainMenuView>();
+        if (home == null) return;
+        home.GameObject.SetAsFirstSibling();
+        home.OnShow();
+        home.OnShowBotbarMainMenu(true);
+    }
+
+    private static void TakeRewardLater()
+    {
+        var dialogs = DialogManager.Instance;
+        if (dialogs?.dicDialog.GetValueOrDefault(DialogIndex.RewardDialog) is not RewardDialog popup) return;
+        dialogs.ShowDialog(DialogIndex.RewardDialog, null, false, () => popup.Invoke(() =>
+        {
+            Log.Info("Dialog scene: the reward is taken");
+            popup.OnClose();
+        }, FlyTakeSeconds));
+    }
+
+    /// <summary>A gem reward of <paramref name="gems"/> flying to the home's counter (no home: no flight).</summary>
+    private static RewardDialogParam GemReward(int gems)
+    {
+        var home = SingletonWorld.FindFirstActive<MainMenuView>();
+        return new RewardDialogParam
+        {
+            imgIcon = home?.diamondIcon?.GetComponent<Glowbounce.Engine.UI.Image>(),
+            value = gems,
+            isItem = false,
+            target = home?.diamondIcon,
+            spriteIconAnim = UiKit.Sprite("gem"),
+        };
+    }
+
+    /// <summary>The member reward as the start-up shows it, without granting anything: 200 gems, two earthquakes, one extra ball.</summary>
+    private static MenberRewardDialogParam MemberSample()
+    {
+        var home = SingletonWorld.FindFirstActive<MainMenuView>();
+        var param = new MenberRewardDialogParam { target = home?.diamondIcon, diamondAnimSprite = UiKit.Sprite("gem") };
+        param.value.AddRange(new[] { MainMenuView.MemberRewardGems, 2, 1 });
+        param.lsSprite.Add(UiKit.Sprite("gem_large"));
+        param.lsSprite.Add(UiKit.Sprite("booster_earthquake"));
+        param.lsSprite.Add(UiKit.Sprite("booster_add_balls"));
+        return param;
+    }
 
     /// <summary>The sample parameter of a dialog: what its usual caller hands it.</summary>
     public static DialogParam? Sample(DialogIndex index, string variant)
@@ -53,6 +120,14 @@ public static class DialogScene
             DialogIndex.ClickToPlayDialog => new LevelSelectDialogParam { isReview = false },
             DialogIndex.ReviewMapDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 1 : number, 1, GameDefine.levelMax) },
             DialogIndex.DailyGiftDialog => new DailyGiftDialogParam { isNewGame = false },
+            DialogIndex.RewardDialog => GemReward(200),
+            // A 10-gem experience milestone, as the game-over screen opens it.
+            DialogIndex.RewardVideoDialog => new RewardVideoDialogParam
+            {
+                imgIcon = UiKit.Sprite("gem_large"), value = 10, isItem = false, itemIndex = DailyGiftDialog.IndexItem.gem,
+                target = GemReward(10).target, spriteIconAnim = UiKit.Sprite("gem"),
+            },
+            DialogIndex.MenberRewardDialog => MemberSample(),
             _ => null,
         };
     }
