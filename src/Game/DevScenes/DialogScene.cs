@@ -49,7 +49,11 @@ public static class DialogScene
     // ---------------------------------------------------------------- the reward popups over the home
 
     /// <summary>The dialogs whose gems fly to the home's gem counter: the home is built under them.</summary>
-    private static readonly DialogIndex[] OverHome = { DialogIndex.RewardDialog, DialogIndex.RewardVideoDialog, DialogIndex.MenberRewardDialog };
+    private static readonly DialogIndex[] OverHome =
+    {
+        DialogIndex.RewardDialog, DialogIndex.RewardVideoDialog, DialogIndex.MenberRewardDialog, DialogIndex.DailyGiftDialog,
+        DialogIndex.AchievementsDialog, DialogIndex.RewardAchieDialog,
+    };
 
     /// <summary>"dialog:RewardDialog/fly": the reward is taken a second after the popup has shown, so the gems are caught in the air.</summary>
     public const string FlyVariant = "fly";
@@ -128,6 +132,11 @@ public static class DialogScene
                 target = GemReward(10).target, spriteIconAnim = UiKit.Sprite("gem"),
             },
             DialogIndex.MenberRewardDialog => MemberSample(),
+            // A claimed level's 150 gems, as a row of the achievement list opens it.
+            DialogIndex.RewardAchieDialog => new AchievementRewardParam
+            {
+                iconSprite = UiKit.Sprite("gem_large"), value = 150, isItems = false, indexItem = DailyGiftDialog.IndexItem.gem,
+            },
             _ => null,
         };
     }

@@ -12,14 +12,22 @@ namespace Game.Tests.Dialogs;
 /// </summary>
 internal sealed class RewardFixture : IDisposable
 {
-    public static readonly DialogIndex[] Popups = { DialogIndex.RewardDialog, DialogIndex.RewardVideoDialog, DialogIndex.MenberRewardDialog, DialogIndex.ConfirmDialog };
+    public static readonly DialogIndex[] Popups =
+    {
+        DialogIndex.RewardDialog, DialogIndex.RewardVideoDialog, DialogIndex.MenberRewardDialog, DialogIndex.ConfirmDialog,
+        DialogIndex.AchievementsDialog, DialogIndex.RewardAchieDialog,
+    };
 
     public readonly LevelMapFixture World = new();
     public readonly MainMenuView Home;
     public readonly List<GameDefine.SOUND_EVENT> Sounds = new();
 
-    public RewardFixture(SimulatedAdFill ads = SimulatedAdFill.Fill)
+    /// <param name="tables">Puts in the achievement tables before the list is made (the shipped ones when null).</param>
+    public RewardFixture(SimulatedAdFill ads = SimulatedAdFill.Fill, Action<ConfigManager>? tables = null)
     {
+        var config = ConfigManager.Instance!;
+        config.LoadAllNow();
+        tables?.Invoke(config);
         MainThreadDispatcherV2.Initialize();
         Ads.ResetForTests();
         Ads.Init(ads);
@@ -63,6 +71,16 @@ internal sealed class RewardFixture : IDisposable
 
     /// <summary>One press of the back key, as the game handles it.</summary>
     public void BackKey() => BackButtonManager.HandleBack();
+
+    /// <summary>A start of the app at local <paramref name="when"/>: a new clock from the stored dates, which moves the day on.</summary>
+    public void StartAt(DateTime when)
+    {
+        DeviceClock.SetManual(DateTime.SpecifyKind(when, DateTimeKind.Utc), TimeSpan.Zero);
+        if (RealTimeManager.Instance is { } old) SceneObject.DestroyImmediate(old.GameObject);
+        var clock = new SceneObject("RealTimeManager").AddComponent<RealTimeManager>();
+        clock.InitRealTime(null);
+        Host.Step(2);
+    }
 
     public void Dispose()
     {

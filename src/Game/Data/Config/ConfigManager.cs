@@ -123,7 +123,15 @@ public class ConfigManager : Simple_Utility_Template.Singleton_Template<ConfigMa
         (() => levelAdsBonus = LoadTable<LevelAdsBonus>(levelAdsBonusPath), () => levelAdsBonus is not null),
         (() => configLevel = LoadTable<ConfigLevel>(configLevelPath), () => configLevel is not null),
         (() => configBall = LoadTable<ConfigBall>(configBallPath), () => configBall is not null),
+        // Once the tables are in: the achievement tables are checked against each other and the skins.
+        (() =>
+        {
+            achievementsChecked = true;
+            AchievementRules.LogProblems(achievementConfig, achievementReward, configBall, BallSkins.HasBothPictures);
+        }, () => achievementsChecked),
     };
+
+    private bool achievementsChecked;
 
     /// <summary>Reads one table asset; null (with one error naming the path) when it is missing or unreadable.</summary>
     public static T? LoadTable<T>(string path) where T : class, IConfigTable
