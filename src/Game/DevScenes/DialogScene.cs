@@ -65,6 +65,9 @@ public static class DialogScene
         if (area == null) return;
         var home = MainMenuView.Build(area);
         home.HookGameManager();
+        // The boot's ads (the stand-in network of --ads) for the video offers, and its day timers for the gift's countdown.
+        kelvo.ads.Ads.Init();
+        new SceneObject(nameof(RealTimeManager)).AddComponent<RealTimeManager>().InitRealTime(null);
     }
 
     // The home puts itself last when it starts; as in the game it lies under the dialogs, shown with its bars in place.

@@ -36,5 +36,7 @@ public sealed class DialogSceneTests
         var member = Assert.IsType<MenberRewardDialogParam>(DialogScene.Sample(DialogIndex.MenberRewardDialog, ""));
         Assert.Equal(new[] { 200, 2, 1 }, member.value);
         Assert.Equal(3, member.lsSprite.Count);
+        var level = Assert.IsType<AchievementRewardParam>(DialogScene.Sample(DialogIndex.RewardAchieDialog, ""));
+        Assert.Equal((150, false, DailyGiftDialog.IndexItem.gem), (level.value, level.isItems, level.indexItem));
     }
 }
