@@ -104,6 +104,23 @@ public sealed class DailyGiftTests
     }
 
     [Fact]
+    public void After_a_restart_from_the_saved_file_the_same_day_claims_nothing()
+    {
+        using var f = new RewardFixture();
+        Open(f, 1);
+        CloseAll(f);
+        DataAPIManager.Instance!.InitData(null); // the record as the next start reads it
+        int quakes = Booster(f, GameDefine.ItemsIngameID.Earthquake);
+        Assert.Equal(1, quakes);
+        f.StartAt(Day1.AddHours(2));
+        f.Dialogs.ShowDialog(DialogIndex.DailyGiftDialog, new DailyGiftDialogParam { isNewGame = true });
+        f.Host.Step();
+        Assert.False(f.Dialogs.IsDialogVisible(DialogIndex.RewardDialog));
+        Assert.Equal(quakes, Booster(f, GameDefine.ItemsIngameID.Earthquake));
+        Assert.False(Gift(f).btnGet!.Interactable);
+    }
+
+    [Fact]
     public void The_file_read_back_right_after_a_claim_holds_the_mark_and_the_reward()
     {
         using var f = new RewardFixture();

@@ -155,12 +155,7 @@ public static class AchievementRules
     public static int LogProblems(AchievementConfig? config, AchievementReward? reward, ConfigBall? balls, Func<int, bool>? skinHasSprites)
     {
         var problems = Validate(config, reward, balls, skinHasSprites);
-        // A skin without its pictures still grants (its icon stays blank); every other problem is a broken table.
-        foreach (var p in problems)
-        {
-            if (p.EndsWith(LacksPictures, StringComparison.Ordinal)) Log.Warning("Achievements: " + p);
-            else Log.Error("Achievements: " + p);
-        }
+        foreach (var p in problems) Log.Error("Achievements: " + p);
         return problems.Count;
     }
 }

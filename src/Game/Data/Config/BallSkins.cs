@@ -6,12 +6,21 @@ public static class BallSkins
     public const string InPlaySheet = "Sprites/Ball_ingame";
     public const string IconSheet = "Sprites/Ball_Skin";
 
-    /// <summary>The shop icon of a skin, or null when the sheet has none.</summary>
-    public static Sprite? Icon(int id) => id < 0 ? null : Assets.LoadSpriteFromSheet(IconSheet, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>True once the shop's icon sheet is installed (until then the skins have no pictures to check).</summary>
+    public static bool IconsInstalled => Assets.FileExists(IconSheet + ".png");
 
-    public static bool HasBothPictures(int id)
+    /// <summary>The shop icon of a skin, or null (quietly) when the sheet has none.</summary>
+    public static Sprite? Icon(int id) => Find(IconSheet, id);
+
+    public static bool HasBothPictures(int id) => Find(InPlaySheet, id) != null && Find(IconSheet, id) != null;
+
+    private static Sprite? Find(string sheet, int id)
     {
+        if (id < 0 || !Assets.FileExists(sheet + ".png")) return null;
         string name = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return id >= 0 && Assets.LoadSpriteFromSheet(InPlaySheet, name) != null && Assets.LoadSpriteFromSheet(IconSheet, name) != null;
+        var all = Assets.LoadSprites(sheet);
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Name == name) return all[i];
+        return null;
     }
 }

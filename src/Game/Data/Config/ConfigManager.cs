@@ -127,7 +127,10 @@ public class ConfigManager : Simple_Utility_Template.Singleton_Template<ConfigMa
         (() =>
         {
             achievementsChecked = true;
-            AchievementRules.LogProblems(achievementConfig, achievementReward, configBall, BallSkins.HasBothPictures);
+            // The skins' pictures are checked once the shop's sheet is installed; before that the reward icons stay blank.
+            bool pictures = BallSkins.IconsInstalled;
+            if (!pictures) Log.Info("Achievements: the skin sheets are not installed; the reward skins' pictures are not checked");
+            AchievementRules.LogProblems(achievementConfig, achievementReward, configBall, pictures ? BallSkins.HasBothPictures : null);
         }, () => achievementsChecked),
     };
 

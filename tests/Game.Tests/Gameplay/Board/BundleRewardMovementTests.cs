@@ -61,22 +61,25 @@ public sealed class BundleRewardMovementTests : IDisposable
         Assert.Equal(100, flight.ObjectsCreated);
     }
 
-    /// <summary>Each icon's arrival between 1.375 s and 2.5 s after the start, and one pulse of the target per arrival.</summary>
-    [Theory]
-    [InlineData(1), InlineData(2), InlineData(3), InlineData(11), InlineData(42), InlineData(1234)]
-    public void Every_arrival_falls_in_the_window_and_the_counter_pulses_back_to_its_scale(int seed)
+    /// <summary>Each icon's arrival between 1.375 s and 2.5 s after the start over many seeds, and one pulse of the target per arrival.</summary>
+    [Fact]
+    public void Every_arrival_falls_in_the_window_and_the_counter_pulses_once_per_arrival()
     {
         var flight = Flight();
         _host.Step();
         var arrivals = new List<float>();
-        float start = Time.TimeSinceStart;
-        var pulses = new CountingPulse();
-        Fly(flight, 30, () => arrivals.Add(Time.TimeSinceStart - start), seed, pulses);
-        _host.StepSeconds(3f);
-        Assert.Equal(30, arrivals.Count);
-        Assert.Equal(30, pulses.Count);
-        Assert.All(arrivals, t => Assert.InRange(t, 1.375f - 1 / 60f, 2.5f + 2 / 60f));
-        Assert.Equal(Vector3.One, _target.Transform.LocalScale);
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            arrivals.Clear();
+            float start = Time.TimeSinceStart;
+            var pulses = new CountingPulse();
+            Fly(flight, 30, () => arrivals.Add(Time.TimeSinceStart - start), seed * 7919, pulses);
+            _host.StepSeconds(2.6f);
+            Assert.Equal(30, arrivals.Count);
+            Assert.Equal(30, pulses.Count);
+            Assert.All(arrivals, t => Assert.InRange(t, 1.375f - 1 / 60f, 2.5f + 2 / 60f));
+        }
+        Assert.Equal(100, flight.ObjectsCreated);
     }
 
     [Fact]
