@@ -197,4 +197,22 @@ public sealed class DailyGiftTests
         if (laterSeconds > 0) DeviceClock.SetManual(DateTime.SpecifyKind(new DateTime(2025, 3, 14, h, m, s).AddSeconds(laterSeconds), DateTimeKind.Utc), TimeSpan.Zero);
         Assert.Equal(shown, DailyGiftDialog.CountdownText(RealTimeManager.Instance!.TimeToTomorrow()));
     }
+
+    [Fact]
+    public void The_icon_flight_lands_on_its_target_and_puts_the_icon_back()
+    {
+        using var f = new RewardFixture();
+        Open(f, 1);
+        var gift = Gift(f);
+        var target = gift.GameObject.Find("ItemsMenu/btnEarthquake")!.GetComponent<Glowbounce.Engine.UI.Image>()!;
+        var number = target.GameObject.Find("imgNumber")!;
+        gift.OnPlayAnimationIcon(target);
+        Assert.True(gift.flyIcon!.ActiveSelf);
+        f.Host.StepSeconds(0.8f);
+        Assert.False(gift.flyIcon.ActiveSelf);
+        Assert.Equal(gift.defaultPosIcon, gift.flyIcon.Transform.LocalPosition);
+        f.Host.StepSeconds(0.3f);
+        Assert.Equal(Microsoft.Xna.Framework.Vector3.One, number.Transform.LocalScale);
+        Assert.Equal("1", gift.boosterTexts[0]!.Text);
+    }
 }
