@@ -22,6 +22,7 @@ public static class Program
         ["leaderboard-list"] = LeaderboardListBench.Run,
         ["maps"] = MapsBench.Run,
         ["shop"] = ShopBench.Run,
+        ["flight"] = FlightBench.Run,
     };
 
     public static int Main(string[] args)

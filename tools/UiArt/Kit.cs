@@ -73,6 +73,7 @@ public static class Kit
         list.AddRange(HomeKit.Pieces());
         list.AddRange(IngameKit.Pieces());
         list.AddRange(ShopKit.Pieces());
+        list.AddRange(RewardKit.Pieces());
         list.Insert(3, new Piece("button_round", 96, 100, new[] { 46, 46, 46, 50 }, (c, w, h) => Button(c, w, h, 0xFFD35A, 0xF29A22, 0xB86714, 46)));
         return list;
     }
@@ -191,7 +192,7 @@ public static class Kit
         c.DrawPath(path, p);
     }
 
-    private static void Gem(SKCanvas c, int w, int h)
+    internal static void Gem(SKCanvas c, int w, int h)
     {
         float l = 8, r = w - 8, t = 14, mid = h * 0.38f, b = h - 8, cx = w / 2f;
         using (var s = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 80), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f) })

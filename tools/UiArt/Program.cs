@@ -22,6 +22,8 @@ public static class Program
         Atlas.Write(new List<Piece> { Kit.Dot }, Path.Combine(output, "dot"));
         // The game-over screen's art has a sheet of its own, so a change to it leaves the kit's bytes alone.
         Atlas.Write(GameoverKit.Pieces(), Path.Combine(output, "GameoverKit"));
+        // The achievement medallions are the sheet "Sprites/AC_Icon", beside the kit's folder.
+        Atlas.Write(RewardKit.AchievementIcons(), Path.Combine(output, "..", "AC_Icon"));
         return 0;
     }
 

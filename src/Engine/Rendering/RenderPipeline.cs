@@ -196,9 +196,22 @@ public sealed class WorldPass : IRenderPass
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(layerMask, r.GameObject.Layer)) continue;
+            if (r.DrawsAmongCanvases || !r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(layerMask, r.GameObject.Layer)) continue;
             if (r.GameObject.Layer == Layers.UI || IsClaimed(r)) continue;
             if (glowableOnly && !r.Glowable) continue;
+            into.Add(r);
+        }
+        into.Sort(ByOrder);
+    }
+
+    /// <summary>The renderers the UI pass draws among the canvases, in drawing order, into <paramref name="into"/> (cleared first).</summary>
+    internal void SelectAmongCanvases(int layerMask, List<Renderer> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.DrawsAmongCanvases || !r.Visible || !r.IsActiveAndEnabled || !LayerMask.Contains(layerMask, r.GameObject.Layer)) continue;
             into.Add(r);
         }
         into.Sort(ByOrder);

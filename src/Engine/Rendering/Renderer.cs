@@ -35,6 +35,12 @@ public abstract class Renderer : Component
     /// </summary>
     public bool AboveGlow { get; set; }
 
+    /// <summary>
+    /// Drawn by the UI pass among the canvases instead of under all of them: between the canvases by sorting
+    /// layer and order (a canvas first at a tie), so a world sprite can fly over one dialog and under another.
+    /// </summary>
+    public bool DrawsAmongCanvases { get; set; }
+
     /// <summary>Sets the sorting layer by name.</summary>
     public string SortingLayerName { set => SortingLayer = SortingLayers.Get(value); }
 

@@ -31,6 +31,12 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>The sorting layer's order value (see <see cref="SortingLayers"/>): canvases, and the world renderers drawn among them, sort by it first.</summary>
+    public int SortingLayer { get; set; }
+
+    /// <summary>Sets the sorting layer by name.</summary>
+    public string SortingLayerName { set => SortingLayer = SortingLayers.Get(value); }
+
     /// <summary>A nested canvas that draws at its own <see cref="SortingOrder"/> instead of inside its parent.</summary>
     public bool OverrideSorting { get; set; }
 

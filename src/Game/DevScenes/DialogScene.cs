@@ -32,6 +32,7 @@ public static class DialogScene
     private static void Build(DialogIndex index, string variant)
     {
         BuildWorld();
+        if (Array.IndexOf(OverHome, index) >= 0) BuildHome();
         // Videos as the boot sets them up, so the video offers follow --ads.
         kelvo.ads.Ads.Init();
         if (LaunchOptions.Current.Level is int level && level >= 1 && level <= GameDefine.levelMax) GameManager.Instance.CreateMap(level, 0);
@@ -39,12 +40,14 @@ public static class DialogScene
         var hud = index == DialogIndex.TutorialDialog ? PlayDialogScenes.BuildHud() : null;
         new SceneObject("DialogSceneScript").AddComponent<Script>().Open = () =>
         {
+            PutHomeUnderDialogs();
             // The revive offer over a board opens the way a loss opens it.
             if (index == DialogIndex.SecondChanceDialog && GameManager.Instance.gameplayView is { } board) board.ShowEndGame();
             else if (hud == null || !PlayDialogScenes.StartLevelTutorial(hud)) DialogManager.Instance?.ShowDialog(index, Sample(index, variant));
             if (index == DialogIndex.ShopDialog && variant.Length == 0) (DialogManager.Instance?.GetVisibleDialogById(index) as ShopDialog)?.OnChooseTab(0);
             if (index == DialogIndex.LeaderBoardDialog) LeaderBoardSceneScript.Attach(variant);
             if (index == DialogIndex.QuitConfirmDialog && variant == "yes") NoticeScenes.TapYesLater();
+            if (index == DialogIndex.RewardDialog && variant == FlyVariant) TakeRewardLater();
             Log.Info($"Dialog scene: opened {index}" + (variant.Length > 0 ? "/" + variant : ""));
         };
     }
@@ -81,6 +84,77 @@ public static class DialogScene
         }
     }
 
+    // ---------------------------------------------------------------- the reward popups over the home
+
+    /// <summary>The dialogs whose gems fly to the home's gem counter: the home is built under them.</summary>
+    private static readonly DialogIndex[] OverHome =
+    {
+        DialogIndex.RewardDialog, DialogIndex.RewardVideoDialog, DialogIndex.MenberRewardDialog, DialogIndex.DailyGiftDialog,
+        DialogIndex.AchievementsDialog, DialogIndex.RewardAchieDialog,
+    };
+
+    /// <summary>"dialog:RewardDialog/fly": the reward is taken a second after the popup has shown, so the gems are caught in the air.</summary>
+    public const string FlyVariant = "fly";
+    public const float FlyTakeSeconds = 1f;
+
+    private static void BuildHome()
+    {
+        var area = DialogManager.Instance?.GameObject.Find("SafeCanvas/GameArea");
+        if (area == null) return;
+        var home = MainMenuView.Build(area);
+        home.HookGameManager();
+        // The boot's ads (the stand-in network of --ads) for the video offers, and its day timers for the gift's countdown.
+        kelvo.ads.Ads.Init();
+        new SceneObject(nameof(RealTimeManager)).AddComponent<RealTimeManager>().InitRealTime(null);
+    }
+
+    // The home puts itself last when it starts; as in the game it lies under the dialogs, shown with its bars in place.
+    private static void PutHomeUnderDialogs()
+    {
+        var home = SingletonWorld.FindFirstActive<MainMenuView>();
+        if (home == null) return;
+        home.GameObject.SetAsFirstSibling();
+        home.OnShow();
+        home.OnShowBotbarMainMenu(true);
+    }
+
+    private static void TakeRewardLater()
+    {
+        var dialogs = DialogManager.Instance;
+        if (dialogs?.dicDialog.GetValueOrDefault(DialogIndex.RewardDialog) is not RewardDialog popup) return;
+        dialogs.ShowDialog(DialogIndex.RewardDialog, null, false, () => popup.Invoke(() =>
+        {
+            Log.Info("Dialog scene: the reward is taken");
+            popup.OnClose();
+        }, FlyTakeSeconds));
+    }
+
+    /// <summary>A gem reward of <paramref name="gems"/> flying to the home's counter (no home: no flight).</summary>
+    private static RewardDialogParam GemReward(int gems)
+    {
+        var home = SingletonWorld.FindFirstActive<MainMenuView>();
+        return new RewardDialogParam
+        {
+            imgIcon = home?.diamondIcon?.GetComponent<Glowbounce.Engine.UI.Image>(),
+            value = gems,
+            isItem = false,
+            target = home?.diamondIcon,
+            spriteIconAnim = UiKit.Sprite("gem"),
+        };
+    }
+
+    /// <summary>The member reward as the start-up shows it, without granting anything: 200 gems, two earthquakes, one extra ball.</summary>
+    private static MenberRewardDialogParam MemberSample()
+    {
+        var home = SingletonWorld.FindFirstActive<MainMenuView>();
+        var param = new MenberRewardDialogParam { target = home?.diamondIcon, diamondAnimSprite = UiKit.Sprite("gem") };
+        param.value.AddRange(new[] { MainMenuView.MemberRewardGems, 2, 1 });
+        param.lsSprite.Add(UiKit.Sprite("gem_large"));
+        param.lsSprite.Add(UiKit.Sprite("booster_earthquake"));
+        param.lsSprite.Add(UiKit.Sprite("booster_add_balls"));
+        return param;
+    }
+
     /// <summary>The sample parameter of a dialog: what its usual caller hands it.</summary>
     public static DialogParam? Sample(DialogIndex index, string variant)
     {
@@ -105,6 +179,19 @@ public static class DialogScene
             DialogIndex.SecondChanceDialog => new SecondChanceDialogParam { numStar = 1, isWin = false },
             DialogIndex.UpgradeDialog or DialogIndex.UpgradeDialog1 => new UpgradeDialogParam { level = DataAPIManager.Instance?.LocalData.playerData.currentLevel ?? 1 },
             DialogIndex.StarRewardDialog => new ReviewDialogParam { level = Math.Clamp(number == 0 ? 12 : number, 1, GameDefine.levelMax) },
+            DialogIndex.RewardDialog => GemReward(200),
+            // A 10-gem experience milestone, as the game-over screen opens it.
+            DialogIndex.RewardVideoDialog => new RewardVideoDialogParam
+            {
+                imgIcon = UiKit.Sprite("gem_large"), value = 10, isItem = false, itemIndex = DailyGiftDialog.IndexItem.gem,
+                target = GemReward(10).target, spriteIconAnim = UiKit.Sprite("gem"),
+            },
+            DialogIndex.MenberRewardDialog => MemberSample(),
+            // A claimed level's 150 gems, as a row of the achievement list opens it.
+            DialogIndex.RewardAchieDialog => new AchievementRewardParam
+            {
+                iconSprite = UiKit.Sprite("gem_large"), value = 150, isItems = false, indexItem = DailyGiftDialog.IndexItem.gem,
+            },
             _ => null,
         };
     }

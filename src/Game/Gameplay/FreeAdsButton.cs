@@ -88,12 +88,7 @@ public class FreeAdsButton : Component
         gm.HasShowRewardAdsThisTime = true;
         UseItems();
         UpdateWatchAdsUI(false);
-        if (DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } data)
-        {
-            var counters = data.LocalData.playerData.dataSave.lsAchieSave;
-            int at = (int)GameDefine.AchievementIndex.AdsWatch;
-            if (at < counters.Count) counters[at]++;
-        }
+        Achievements.Raise(GameDefine.AchievementIndex.AdsWatch, 1);
     }
 
     /// <summary>Applies the bonus on offer to the board.</summary>

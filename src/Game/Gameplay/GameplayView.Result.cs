@@ -118,10 +118,8 @@ public partial class GameplayView
                     record.numStar = stars;
                 }
             }
-            var achieve = player.dataSave.lsAchieSave;
-            while (achieve.Count <= (int)GameDefine.AchievementIndex.TotalScorce) achieve.Add(0);
-            achieve[(int)GameDefine.AchievementIndex.BreakLumo] += lumoBreakCount;
-            achieve[(int)GameDefine.AchievementIndex.TotalScorce] += score;
+            Achievements.Raise(player.dataSave, GameDefine.AchievementIndex.BreakLumo, lumoBreakCount);
+            Achievements.Raise(player.dataSave, GameDefine.AchievementIndex.TotalScorce, score);
         }
         var param = new GameoverViewParam { numStar = stars, isWin = true, exp = exp };
         if (!GameDefine.isPlayTest) api?.ForceSave();
@@ -151,9 +149,7 @@ public partial class GameplayView
         long limit = bank == null ? 0 : bank.GetMaxRubyByLevel(bank.GetLevelBankByLevel(player.currentLevel));
         Log.Error(string.Create(CultureInfo.InvariantCulture, $"Gem: {player.gemBank + gems}"));
         if (player.gemBank < limit) player.gemBank = Math.Min(player.gemBank + gems, limit);
-        var achieve = player.dataSave.lsAchieSave;
-        while (achieve.Count <= (int)GameDefine.AchievementIndex.StarCollect) achieve.Add(0);
-        achieve[(int)GameDefine.AchievementIndex.StarCollect] += d;
+        Achievements.Raise(player.dataSave, GameDefine.AchievementIndex.StarCollect, d);
     }
 
     /// <summary>The cheat-skip button: wins with the current score.</summary>

@@ -291,11 +291,7 @@ public class ItemsIngameButton : Component
         CountAchievement(GameDefine.AchievementIndex.AdsWatch);
     }
 
-    private static void CountAchievement(GameDefine.AchievementIndex index)
-    {
-        var counters = Player?.dataSave.lsAchieSave;
-        if (counters != null && (int)index < counters.Count) counters[(int)index]++;
-    }
+    private static void CountAchievement(GameDefine.AchievementIndex index) => Achievements.Raise(Player?.dataSave, index, 1);
 
     /// <summary>Carries out the booster on the board.</summary>
     public void UseItems()

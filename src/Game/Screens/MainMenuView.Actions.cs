@@ -100,41 +100,14 @@ public partial class MainMenuView
         if (ball || quake) upgradeNotify?.SetActive(true);
     }
 
-    /// <summary>The achievement badge: at least one achievement can be claimed.</summary>
+    /// <summary>The achievement badge: at least one achievement can be claimed, by the list's own rule.</summary>
     public void CheckAchievement()
     {
-        achievementNotify?.SetActive(false);
-        var rows = ConfigManager.Instance?.achievementConfig?.dataArray;
-        if (rows == null) return;
-        bool any = false;
-        for (int id = 0; id < rows.Length; id++)
-            if (UpdateInfoItems(id, rows[id])) any = true;
-        if (any) achievementNotify?.SetActive(true);
+        achievementNotify?.SetActive(AchievementRules.AnyClaimable(Player?.dataSave, ConfigManager.Instance?.achievementConfig));
     }
 
-    /// <summary>The one claimable rule: the achievement's level is not past its last and its counter reached the level's goal.</summary>
-    public bool UpdateInfoItems(int id, AchievementConfigData data)
-    {
-        var save = Player?.dataSave;
-        if (save == null || id < 0 || id >= save.lsAchieLvSave.Count || id >= save.lsAchieSave.Count) return false;
-        int lv = save.lsAchieLvSave[id];
-        if (lv > data.maxlevel) return false;
-        int goal = GetMaxValue(data, lv);
-        return goal >= 0 && save.lsAchieSave[id] >= goal;
-    }
-
-    /// <summary>The goal of level <paramref name="level"/>, or −1 (one error line) when the row has no such number.</summary>
-    public int GetMaxValue(AchievementConfigData data, int level)
-    {
-        var parts = data.basevalueprelevel.Split(':');
-        int i = level - 1;
-        if (i < 0 || i >= parts.Length || !int.TryParse(parts[i].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int goal))
-        {
-            Log.Error($"Achievement row {data.id} \"{data.name}\": no goal for level {level} in \"{data.basevalueprelevel}\"; not claimable.");
-            return -1;
-        }
-        return goal;
-    }
+    /// <summary>The claimable rule of one achievement (<see cref="AchievementRules.IsClaimable"/>).</summary>
+    public bool UpdateInfoItems(int id, AchievementConfigData data) => AchievementRules.IsClaimable(Player?.dataSave, id, data);
 
     // ---------------------------------------------------------------- gem bank and member reward
 

@@ -45,4 +45,18 @@ public sealed class DialogSceneTests
     [Fact]
     public void The_map_sample_is_a_parameter_that_is_no_return_from_a_preview() =>
         Assert.False(Assert.IsType<LevelSelectDialogParam>(DialogScene.Sample(DialogIndex.ClickToPlayDialog, "")).isReview);
+
+    [Fact]
+    public void The_reward_samples_are_a_200_gem_reward_a_10_gem_milestone_and_the_member_reward()
+    {
+        var reward = Assert.IsType<RewardDialogParam>(DialogScene.Sample(DialogIndex.RewardDialog, DialogScene.FlyVariant));
+        Assert.Equal((200, false), (reward.value, reward.isItem));
+        var milestone = Assert.IsType<RewardVideoDialogParam>(DialogScene.Sample(DialogIndex.RewardVideoDialog, ""));
+        Assert.Equal((10, DailyGiftDialog.IndexItem.gem), (milestone.value, milestone.itemIndex));
+        var member = Assert.IsType<MenberRewardDialogParam>(DialogScene.Sample(DialogIndex.MenberRewardDialog, ""));
+        Assert.Equal(new[] { 200, 2, 1 }, member.value);
+        Assert.Equal(3, member.lsSprite.Count);
+        var level = Assert.IsType<AchievementRewardParam>(DialogScene.Sample(DialogIndex.RewardAchieDialog, ""));
+        Assert.Equal((150, false, DailyGiftDialog.IndexItem.gem), (level.value, level.isItems, level.indexItem));
+    }
 }

@@ -130,8 +130,10 @@ public class HomeWindowTests
             var second = GameProcess.Run(new[] { "--frames", "480", "--screenshot", shot }, dataDir: dir);
             Assert.True(second.ExitCode == 0, second.Output);
             var map = GameProcess.ReadPng(shot);
-            Assert.True(Green(GameProcess.Pixel(map, 130, 985)), "the daily gift's claim button");
-            Assert.False(Green(GameProcess.Pixel(map, 290, 880)), "no home Play button in front");
+            // The gift claims today's slot as it opens: its popup's claim is live over the calendar, whose own is spent.
+            Assert.True(Green(GameProcess.Pixel(map, 270, 880)), "the gift popup's claim button");
+            Assert.False(Green(GameProcess.Pixel(map, 130, 985)), "the calendar's claim is spent");
+            Assert.False(Green(GameProcess.Pixel(map, 205, 945)), "no home Play button in front");
         }
         finally
         {

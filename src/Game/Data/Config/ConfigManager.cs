@@ -123,7 +123,18 @@ public class ConfigManager : Simple_Utility_Template.Singleton_Template<ConfigMa
         (() => levelAdsBonus = LoadTable<LevelAdsBonus>(levelAdsBonusPath), () => levelAdsBonus is not null),
         (() => configLevel = LoadTable<ConfigLevel>(configLevelPath), () => configLevel is not null),
         (() => configBall = LoadTable<ConfigBall>(configBallPath), () => configBall is not null),
+        // Once the tables are in: the achievement tables are checked against each other and the skins.
+        (() =>
+        {
+            achievementsChecked = true;
+            // The skins' pictures are checked once the shop's sheet is installed; before that the reward icons stay blank.
+            bool pictures = BallSkins.IconsInstalled;
+            if (!pictures) Log.Info("Achievements: the skin sheets are not installed; the reward skins' pictures are not checked");
+            AchievementRules.LogProblems(achievementConfig, achievementReward, configBall, pictures ? BallSkins.HasBothPictures : null);
+        }, () => achievementsChecked),
     };
+
+    private bool achievementsChecked;
 
     /// <summary>Reads one table asset; null (with one error naming the path) when it is missing or unreadable.</summary>
     public static T? LoadTable<T>(string path) where T : class, IConfigTable

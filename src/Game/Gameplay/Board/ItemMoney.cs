@@ -10,7 +10,6 @@ using Microsoft.Xna.Framework;
 public class ItemMoney : BaseItem
 {
     public const float CounterDelay = 0.85f;
-    public static readonly Vector3 IconScale = new(0.7f, 0.7f, 1f);
 
     public int curGem;
     public Sprite? rubySprite;
@@ -55,12 +54,7 @@ public class ItemMoney : BaseItem
         var manager = GameManager.Instance;
         manager.Gem += curGem;
         GameplayView.ingameView?.WaitForUpdateText(CounterDelay);
-        if (goIconRuby != null)
-        {
-            BundleRewardMovement.Instance?.DoAnimRewardMovement(rubySprite, Vector3.Zero, curGem, goIconRuby, 0.2f, 0.5f, 0.3f,
-                new BounceAnim(manager.Random), new MoveSplineAndFade(0.5f, 0.4f), new ZoomBounceAnim(Vector3.One, 5, 0.2f),
-                () => HapticManager.Instance?.DoHaptic(HapticManager.HapticTypes.LightImpact), IconScale, BoardLayers.UI);
-        }
+        if (goIconRuby != null) RewardPopup.FlyGems(rubySprite, curGem, goIconRuby);
         var save = DataAPIManager.Instance?.LocalData.playerData.dataSave;
         GemRecord.MarkCollected(save, board?.levelMap ?? 0, GameObject.Name);
         GameObject.SetActive(false);

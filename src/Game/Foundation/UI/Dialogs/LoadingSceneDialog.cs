@@ -17,6 +17,12 @@ public class LoadingSceneDialog : BaseDialog
     public const string TemplatePath = "Dialog/LoadingSceneDialog";
 
     public const float MapDelay = 0.25f;
+
+    /// <summary>
+    /// The cover draws in its own canvas slot on the dialog sorting layer, over every dialog and over the reward
+    /// icons that fly above them (order 100), under the full-screen ads.
+    /// </summary>
+    public const int CoverSortingOrder = 500;
     public const float ActionDelay = 3.25f;
 
     /// <summary>Real seconds after the set-up at which a cover that nothing closed closes itself.</summary>
@@ -102,6 +108,10 @@ public class LoadingSceneDialog : BaseDialog
     {
         var dialog = UiKit.DialogRoot<LoadingSceneDialog>("LoadingSceneDialog", isTopDialog: false, backdrop: false);
         var root = dialog.GameObject;
+        var cover = root.AddComponent<Canvas>();
+        cover.OverrideSorting = true;
+        cover.SortingLayerName = "Dialog";
+        cover.SortingOrder = CoverSortingOrder;
         var element = root.GetComponent<UiAnimationElement>()!;
         element.ShowAnimation = new UiAnimationDescription { Duration = 0.25f, Fade = true, Ease = UiEase.OutCubic };
         element.HideAnimation = new UiAnimationDescription { Duration = 0.3f, Fade = true, Ease = UiEase.InCubic };
