@@ -123,7 +123,7 @@ public partial class GameoverView
         marker.Find("txtValue")?.SetActive(false);
         if (marker.Find("imgColor")?.GetComponent<Image>() is Image color) color.Color = new Color(color.Color, 1f);
         Log.Info("GameoverView: milestone " + index.ToString(CultureInfo.InvariantCulture) + " pays " + gems.ToString(CultureInfo.InvariantCulture) + " gems");
-        OpenRewardPopup(gems);
+        OpenRewardPopup(gems, marker.Find("imgRuby")?.GetComponent<Image>()?.Sprite);
         PayingMilestone = index;
         StopRoutine("GetReward");
         StartRoutine(GetReward(index > 1), "GetReward");
@@ -135,11 +135,18 @@ public partial class GameoverView
         if (IsShouldGetReward >= 0) CheckGetReward(IsShouldGetReward, true);
     }
 
-    // The popup is opened by its id; it is told the amount once it takes a parameter of its own.
-    private static void OpenRewardPopup(int gems)
+    // The popup shows the gems already added and offers to double them; they fly to the home's gem counter.
+    private void OpenRewardPopup(int gems, Sprite? icon)
     {
-        _ = gems;
-        DialogManager.Instance?.ShowDialog(DialogIndex.RewardVideoDialog);
+        DialogManager.Instance?.ShowDialog(DialogIndex.RewardVideoDialog, new RewardVideoDialogParam
+        {
+            imgIcon = icon,
+            value = gems,
+            isItem = false,
+            target = Home?.diamondIcon,
+            spriteIconAnim = spriteRuby,
+            itemIndex = DailyGiftDialog.IndexItem.gem,
+        });
     }
 
     /// <summary>After a payment: the popup's close, the counter's count, then the home's counter and, after 30, the next cycle.</summary>

@@ -111,6 +111,10 @@ public sealed class GameoverExperienceTests : IDisposable
         Assert.Equal(100 + g, _f.Player.userGem);
         Assert.Equal(100 + g, _f.Saved("userGem"));
         Assert.True(_f.Visible(DialogIndex.RewardVideoDialog));
+        // The popup is told the gems already added, to show them and offer to double them.
+        var popup = _f.LastParam<RewardVideoDialogParam>(DialogIndex.RewardVideoDialog);
+        Assert.Equal((g, false, DailyGiftDialog.IndexItem.gem), (popup.value, popup.isItem, popup.itemIndex));
+        Assert.NotNull(popup.imgIcon);
         Assert.Equal(1f, Alpha(0));
         Assert.False(RewardShown(0));
         Assert.True(Pulsing(0));
