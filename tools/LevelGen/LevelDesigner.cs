@@ -82,12 +82,53 @@ public static class LevelDesigner
         : level <= 120 ? Lerp(640, 900, (level - 20) / 100f)
         : Lerp(900, 1120, (level - 120) / 200f);
 
-    public static LevelMap Design(int level, string theme) => Design(level, theme, "map" + level, Rng.For("level", level));
+    public static LevelMap Design(int level, string theme) => Design(level, theme, "map" + level, "level", level);
 
-    public static LevelMap Design(int level, string theme, string name, Rng rng)
+    /// <summary>Most layouts tried for a level whose scheduled items do not all find a place.</summary>
+    public const int MaxLayouts = 12;
+
+    /// <summary>
+    /// Designs a level whose every scheduled item has its place: a layout that leaves an item without a free
+    /// spot or a hole is cut again, with more holes and a smaller picture each time, never shipped short.
+    /// </summary>
+    public static LevelMap Design(int level, string theme, string name, string purpose, int seed)
+    {
+        var plan = PlanItems(level, IsSpecial(level), Rng.For(purpose + "-items", seed));
+        for (int layout = 0; ; layout++)
+        {
+            var rng = layout == 0 ? Rng.For(purpose, seed) : Rng.For(purpose + "-layout" + layout, seed);
+            var map = Design(level, theme, name, rng, plan, layout);
+            if (map.Items.Count == plan.Count) return map;
+            if (layout + 1 >= MaxLayouts)
+                throw new InvalidOperationException($"level {level}: {plan.Count - map.Items.Count} of its {plan.Count} scheduled items find no place in {MaxLayouts} layouts");
+        }
+    }
+
+    /// <summary>The items level <paramref name="level"/> is scheduled to carry, by key prefix, as the validator checks them.</summary>
+    public static List<(string prefix, int count)> ScheduledItems(int level)
+    {
+        var plan = PlanItems(level, IsSpecial(level), Rng.For("level-items", level));
+        return plan.GroupBy(k => KeyPrefix(k.kind)).Select(g => (g.Key, g.Count())).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
+    }
+
+    public static string KeyPrefix(string kind) => kind switch
+    {
+        "plus" => "Point_",
+        "gem" => "Item_",
+        "direction" => "Skill_changedirection",
+        "laserH" => "Skill_electric_horizontal",
+        "laserV" => "Skill_electric_vertical",
+        "laserX" => "Skill_electric_general",
+        "bomb" => "Skill_lumoAOE",
+        _ => "Skill_powerbuffX3",
+    };
+
+    static LevelMap Design(int level, string theme, string name, Rng rng, List<(string kind, bool inside)> itemPlan, int layout)
     {
         var motif = ThemeMotif(theme, level);
         bool special = IsSpecial(level);
+        // Each further layout leaves a free band above the picture, room for the items that found no spot.
+        int room = 70 * layout;
         float maxH = MaxHeight(level) * rng.Range(0.9f, 1.05f);
         float maxW = 700;
         var b = new MotifBuilder();
@@ -100,8 +141,8 @@ public static class LevelDesigner
         float scale = MathF.Min(maxW / unitW, maxH / bounds.Height);
         float picW = unitW * scale, picH = bounds.Height * scale;
         int frameMargin = level >= 30 && rng.Chance(0.3) ? 26 : 0;
-        int height = (int)MathF.Ceiling(picH) + 20 + 2 * frameMargin;
-        float ox = (750 - picW) / 2, oy = 10 + frameMargin;
+        int height = (int)MathF.Ceiling(picH) + 20 + 2 * frameMargin + room;
+        float ox = (750 - picW) / 2, oy = 10 + frameMargin + room;
 
         var regions = new List<Region>();
         var copies = twin ? new[] { (ox, 1f), (ox + picW, -1f) } : new[] { (ox, 1f) };
@@ -138,8 +179,7 @@ public static class LevelDesigner
         float cell = CellSize(level) * rng.Range(0.92f, 1.1f);
         ITiling tiling = PickTiling(rng, motif, cell, ox, oy, picW, picH);
 
-        // Holes for items inside the mosaic.
-        var itemPlan = PlanItems(level, special, rng);
+        // Holes for items inside the mosaic; each further layout adds holes for the items that found no spot.
         var tiledMask = new byte[750 * height];
         foreach (var r in regions.Where(r => r.Kind == RegionKind.Tiled))
         {
@@ -148,7 +188,7 @@ public static class LevelDesigner
         }
         var inner2 = Raster.InsideDistance(tiledMask, 750, height);
         var holes = new List<(float x, float y)>();
-        int wantHoles = Math.Min(itemPlan.Count(k => k.inside), 6);
+        int wantHoles = Math.Min(itemPlan.Count(k => k.inside) + layout, 6 + layout);
         for (int attempt = 0; attempt < 400 && holes.Count < wantHoles; attempt++)
         {
             int x = rng.Next(50, 700), y = rng.Next(30, height - 30);
@@ -275,6 +315,8 @@ public static class LevelDesigner
             if (xs.Any(v => MathF.Abs(v - x) < 120)) continue;
             xs.Add(x);
             int wire = rng.Next(3, 15);
+            // The position table keeps one point per key: two wires of one length would lose one.
+            while (map.Wires.Any(w => w.Key == $"wires {wire}")) wire = wire % 14 + 3;
             float len = Wires.Length(wire);
             float top = p.Y + 4;
             map.Wires.Add(new MapItem($"wires {wire}", x, top - len / 2));

@@ -83,13 +83,13 @@ public static class MenuMaps
         foreach (var p in map.Pieces) { p.Line = true; p.Label = null; }
         if (index == 0)
         {
-            // Two hanging wires with their lamps over the title.
-            foreach (var x in new[] { 180f, 570f })
+            // Two hanging wires with their lamps over the title; the position table keeps one point per key, so each wire has its own.
+            foreach (var (x, wire) in new[] { (180f, 4), (570f, 5) })
             {
                 var top = map.Pieces.Where(p => MathF.Abs(p.CenterX - x) < 60).OrderBy(p => p.Y).FirstOrDefault();
                 if (top == null) continue;
-                float len = Wires.Length(4);
-                map.Wires.Add(new MapItem("wires 4", MathF.Round(top.CenterX), top.Y + 4 - len / 2));
+                float len = Wires.Length(wire);
+                map.Wires.Add(new MapItem($"wires {wire}", MathF.Round(top.CenterX), top.Y + 4 - len / 2));
                 var lamp = Wires.Lamp();
                 map.Lamps.Add(new ExtraSprite { Key = $"lamp_fxing_{map.Lamps.Count + 1}", X = MathF.Round(top.CenterX), Y = top.Y + 4 - len - lamp.h / 2f + 2, W = lamp.w, H = lamp.h, Alpha = lamp.alpha });
             }
