@@ -47,4 +47,24 @@ public class PlayTestTests
             if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
         }
     }
+
+    // The table the generator sizes the levels with records what the play-test of the committed content showed.
+    [Fact]
+    public void The_checked_in_play_test_table_shows_every_level_won_and_a_rising_curve()
+    {
+        var table = LevelGen.PlayTable.All;
+        Assert.Equal(LevelGen.LevelDesigner.LevelCount, table.Count);
+        Assert.All(table.Values, r => Assert.True(r.SeedsWon >= 1, $"level {r.Level}: no seed won"));
+        // Bands of 25 levels; the two past 400 join the last.
+        var bands = table.Values.GroupBy(r => Math.Min((r.Level - 1) / 25, 15)).OrderBy(g => g.Key).ToList();
+        double previous = 0;
+        foreach (var band in bands)
+        {
+            double mean = band.Where(r => !LevelGen.LevelDesigner.IsSpecial(r.Level)).Average(r => r.Challenge);
+            Assert.True(mean >= previous, $"levels {band.Key * 25 + 1} to {band.Max(r => r.Level)}: mean challenge {mean:0.000} below the band before ({previous:0.000})");
+            foreach (var special in band.Where(r => LevelGen.LevelDesigner.IsSpecial(r.Level)))
+                Assert.True(special.Challenge > mean, $"special level {special.Level}: {special.Challenge:0.000}, its band {mean:0.000}");
+            previous = mean;
+        }
+    }
 }

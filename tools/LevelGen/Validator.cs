@@ -128,6 +128,10 @@ public static class Validator
             var sprites = GameUtils.LoadSpriteResource(layout.Folder + "/" + layout.Sheet);
             CheckLevel(where, pos, null, sprites, sprites, problem, playable: false, wires.Count + 2);
             CheckRepeatedKeys(where, Assets.LoadText(layout.Folder + "/position"), problem);
+            // A menu map glows in colour through its own colour mask sprite.
+            if (pos != null && !pos.Keys.Any(k => k.Contains(MenuMaps.ColorMaskKey, StringComparison.Ordinal))) problem($"{where}: no {MenuMaps.ColorMaskKey} key");
+            else if (pos != null && pos.Keys.FirstOrDefault(k => k.Contains(MenuMaps.ColorMaskKey, StringComparison.Ordinal)) is { } maskKey && !sprites.ContainsKey(maskKey))
+                problem($"{where}: colour mask {maskKey} has no sprite in {layout.Sheet}");
         }
 
         setContext("MapDLC");

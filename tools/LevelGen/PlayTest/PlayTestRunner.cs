@@ -20,6 +20,11 @@ public static class PlayTestRunner
         public int[]? Levels;
         public string Content = "";
         public string OutDir = "";
+        /// <summary>Where the table goes: with <see cref="Calibrate"/> the next hits per ball, else the figures in use with this run's results.</summary>
+        public string? TablePath;
+        public bool Calibrate;
+        /// <summary>Rows of an earlier run to write the table from, without playing.</summary>
+        public string? FromCsv;
 
         public IEnumerable<int> LevelList() => Levels ?? Enumerable.Range(From, Math.Max(0, To - From + 1));
     }
@@ -51,6 +56,10 @@ public static class PlayTestRunner
                 case "--levels": o.Levels = v.Split(',').Select(s => PositiveInt(s, "--levels")).ToArray(); break;
             }
         }
+        if (args.Contains("--table") || args.Contains("--calibrate")) o.TablePath = Path.Combine(repo, "tools", "LevelGen", PlayTable.FileName);
+        o.Calibrate = args.Contains("--calibrate");
+        int at = Array.IndexOf(args, "--from-csv");
+        if (at > 0 && at + 1 < args.Length) o.FromCsv = Path.GetFullPath(args[at + 1]);
         o.From = Math.Max(1, o.From);
         o.To = Math.Min(LevelDesigner.LevelCount, o.To);
         o.Seeds = Math.Min(o.Seeds, 100);
@@ -75,7 +84,12 @@ public static class PlayTestRunner
         var clock = Stopwatch.StartNew();
         int workers = Math.Max(1, Math.Min(o.Workers, jobs.Count));
         log.WriteLine($"playtest: {jobs.Count} plays ({o.LevelList().Count()} levels x {o.Seeds} seeds) on {workers} workers");
-        RunWorkers(o, jobs, workers, result, log, clock);
+        if (o.FromCsv != null)
+        {
+            result.Rows.AddRange(File.ReadAllLines(o.FromCsv).Skip(1).Select(PlayRow.FromCsv).OfType<PlayRow>().Where(r => jobs.Contains((r.Level, r.Seed))));
+            o.OutDir = Path.Combine(Path.GetTempPath(), "levelgen-playtest-from-csv");
+        }
+        else RunWorkers(o, jobs, workers, result, log, clock);
         result.WallSeconds = clock.Elapsed.TotalSeconds;
         result.Rows.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Seed.CompareTo(b.Seed));
         // A play a dead worker never reported is a failed play, not a missing row.
@@ -107,8 +121,29 @@ public static class PlayTestRunner
                 $"heap: {result.Heaps.Count} workers, after the last play at most {worst * 100:+0.0;-0.0}% against after the first ten ({result.Heaps.Max(h => h.last) / 1048576.0:0.0} MB at most)"));
         }
         result.Closing.Add($"wrote {csv} and {png}");
+        if (o.TablePath != null)
+        {
+            WriteTable(o.TablePath, result.Rows, o.Calibrate);
+            result.Closing.Add($"wrote {o.TablePath}" + (o.Calibrate ? " with the next hits per ball" : ""));
+        }
         foreach (var line in result.Closing) log.WriteLine(line);
         return result;
+    }
+
+    /// <summary>One row per level played; levels not played keep their row.</summary>
+    public static void WriteTable(string path, IEnumerable<PlayRow> rows, bool calibrate)
+    {
+        var table = File.Exists(path) ? PlayTable.Parse(File.ReadAllText(path)) : new Dictionary<int, PlayTable.Row>();
+        foreach (var g in rows.GroupBy(r => r.Level))
+        {
+            int level = g.Key, won = g.Count(r => r.Won), seeds = g.Count();
+            // A lost play used every turn it had.
+            float challenge = g.Average(r => r.Won ? r.Challenge : 1f);
+            float used = Difficulty.HitsPerBall(level);
+            float next = calibrate ? Difficulty.Calibrate(used, won, seeds, challenge, Difficulty.TargetChallenge(level, LevelDesigner.IsSpecial(level))) : used;
+            table[level] = new PlayTable.Row(level, next, won, seeds, challenge);
+        }
+        File.WriteAllText(path, PlayTable.Format(table.Values));
     }
 
     public static void WriteCsv(string path, IEnumerable<PlayRow> rows) =>
