@@ -14,7 +14,7 @@ public static class ContactSheet
         if (menus)
         {
             maps.Clear();
-            for (int i = 0; i < MenuMaps.All.Length; i++) { var m = MenuMaps.Build(MenuMaps.All[i], i); m.Colors.Add("FF3EA5"); maps.Add(m); }
+            for (int i = 0; i < MenuMaps.All.Length; i++) { var m = MenuMaps.Build(MenuMaps.All[i], i); m.Colors.Add(MenuMaps.All[i].Glow[0]); maps.Add(m); }
             maps.Add(Generator.Promo());
         }
         int rows = (maps.Count + cols - 1) / cols;
@@ -34,6 +34,14 @@ public static class ContactSheet
             // Label rectangles, to check they sit inside their pieces.
             float scale = MathF.Min((tw - 18) / 750f, (th - 58) / (float)map.Height);
             float ox = cx + 5 + ((tw - 10) - 750 * scale) / 2, oy = cy + 45 + ((th - 50) - map.Height * scale) / 2;
+            if (map.ColorMaskSprite is { Rgba: { } maskPx } mask)
+            {
+                // The menu map's own colour mask, laid over its frame as the game lays it over the pieces.
+                using var maskBmp = new SKBitmap(new SKImageInfo(mask.W, mask.H, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+                System.Runtime.InteropServices.Marshal.Copy(maskPx, 0, maskBmp.GetPixels(), maskPx.Length);
+                using var screen = new SKPaint { BlendMode = SKBlendMode.Screen };
+                canvas.DrawBitmap(maskBmp, SKRect.Create(ox, oy, 750 * scale, map.Height * scale), screen);
+            }
             foreach (var p in map.Pieces)
                 if (p.Label is { } l)
                     canvas.DrawRect(ox + (p.X + l.x) * scale, oy + (p.Y + l.y) * scale, l.w * scale, l.h * scale, rect);

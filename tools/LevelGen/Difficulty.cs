@@ -1,46 +1,46 @@
 namespace LevelGen;
 
 /// <summary>
-/// The game's hit-point rule for labelled pieces (level and label area) and the ball budget that follows from a
-/// level's pieces: every band of rows must be breakable before it reaches the end line.
+/// The ball budget of a level from its pieces: every band of rows must be breakable before it reaches the end
+/// line. The hit points and the row steps are the game's own rules; the hits one ball achieves are the ones the
+/// play-test measured on each level (<see cref="PlayTable"/>).
 /// </summary>
 public static class Difficulty
 {
-    /// <summary>Board row step per turn in map pixels (levels 1-20 have their own steps, later levels 50).</summary>
-    static readonly float[] EarlySteps = { 0.8f, 0.8f, 0.9f, 0.8f, 0.8f, 0.55f, 0.8f, 0.8f, 0.8f, 0.55f, 0.8f, 0.65f, 0.5f, 0.65f, 0.9f, 0.65f, 0.55f, 0.9f, 0.65f, 0.65f };
-
-    public static float RowStepPixels(int level) => (level >= 1 && level <= 20 ? EarlySteps[level - 1] : 0.5f) * 100f;
-
     /// <summary>The rule record the levels are made for: the game's built-in one.</summary>
     static readonly GameManager.GameRemoteConfig Rules = new();
 
-    /// <summary>Base value b of the game's hit-point rule before the random spread.</summary>
-    public static int BaseHp(int level, int area) => GameManager.HitPointBase(level, area, Rules);
-
-    /// <summary>The game's spread bounds in percent, low inclusive and high exclusive.</summary>
-    public static (int low, int high) Spread(int level) => GameManager.HitPointSpread(level, Rules);
+    /// <summary>The board's row step in map pixels.</summary>
+    public static float RowStepPixels(int level) => GameplayView.RowStep(level) * 100f;
 
     public static float ExpectedHp(int level, int area)
     {
-        var (lo, hi) = Spread(level);
-        float v = BaseHp(level, area) * (lo + hi - 1) / 200f;
+        var (lo, hi) = GameManager.HitPointSpread(level, Rules);
+        float v = GameManager.HitPointBase(level, area, Rules) * (lo + hi - 1) / 200f;
         return MathF.Max(1, v);
     }
 
     public static int MaxHp(int level, int area)
     {
-        var (_, hi) = Spread(level);
-        return Math.Max(1, BaseHp(level, area) * (hi - 1) / 100);
+        var (_, hi) = GameManager.HitPointSpread(level, Rules);
+        return Math.Max(1, GameManager.HitPointBase(level, area, Rules) * (hi - 1) / 100);
     }
 
-    /// <summary>Hits one ball of a volley is counted on, on average (kept low: most balls hit a piece once or twice).</summary>
-    public const float HitsPerBall = 1.6f;
+    /// <summary>
+    /// Hits per ball the layout is sized for before any play: the layout never depends on the measured table,
+    /// so a new table changes ball counts only and the measurement stays true of the layout it was made on.
+    /// </summary>
+    public const float NominalHitsPerBall = 1.6f;
+
+    /// <summary>The measured hits per ball of a level's layout, or the nominal figure for a level never played.</summary>
+    public static float HitsPerBall(int level) => PlayTable.HitsPerBall(level) ?? NominalHitsPerBall;
 
     /// <summary>
-    /// Balls needed so that, with <see cref="HitsPerBall"/>, the pieces whose bottoms lie within the lowest k row
-    /// steps are broken within k + 5 volleys (the board starts four steps above the end line).
+    /// Hit points that must break per volley: the pieces whose bottoms lie within the lowest k row steps are
+    /// broken within k + 5 volleys (the board places the lowest piece 4 row steps and 0.28 above the end line,
+    /// so the lowest row meets it at the sixth volley).
     /// </summary>
-    public static float BallsNeeded(int level, IReadOnlyList<Piece> pieces, Func<Piece, float> hp)
+    public static float HpPerVolley(int level, IReadOnlyList<Piece> pieces, Func<Piece, float> hp)
     {
         if (pieces.Count == 0) return 0;
         float step = RowStepPixels(level);
@@ -58,18 +58,47 @@ public static class Difficulty
             if (bands.TryGetValue(k, out var v)) cum += v;
             need = MathF.Max(need, cum / (k + 5));
         }
-        return need / HitsPerBall;
+        return need;
     }
 
-    /// <summary>The most balls a level may ask for: a smooth rise with the level.</summary>
-    public static float BallCap(int level) => 12f + 0.4f * level + 6f * MathF.Sqrt(level);
+    /// <summary>The most balls a layout may ask for (at the nominal hits per ball): a smooth rise with the level.</summary>
+    public static float BallCap(int level) => 12f + 0.6f * level + 6f * MathF.Sqrt(level);
 
-    /// <summary>Extra margin on top of the balls needed: rests after the hard levels, a bit more early on.</summary>
+    /// <summary>
+    /// Balls given over the balls needed: generous early and tightening with the level, so the challenge rises;
+    /// a rest after every fourth level, the special levels tighter than their neighbours.
+    /// </summary>
     public static float Margin(int level, bool special)
     {
-        if (special) return 1.6f;
-        float m = (level % 5) switch { 0 => 1.5f, 1 => 1.35f, 2 => 1.3f, _ => 1.25f };
-        if (level <= 10) m += 0.3f;
-        return m;
+        float m = 1.10f + 0.5f * MathF.Exp(-(level - 1) / 90f);
+        if (special) return m * 0.9f;
+        return m * ((level % 5) switch { 0 => 1.15f, 1 => 1.06f, 2 => 1.03f, _ => 1f });
     }
+
+    /// <summary>
+    /// The challenge a level is tuned to (turns used over turns allowed in the play-test): rising steadily from a
+    /// gentle start, with a rest after every fourth level and the special levels as peaks.
+    /// </summary>
+    public static float TargetChallenge(int level, bool special)
+    {
+        float c = 0.42f + 0.32f * (level - 1) / (LevelDesigner.LevelCount - 1);
+        if (special) return c + 0.08f;
+        return c - (level % 5) switch { 0 => 0.06f, 1 => 0.03f, 2 => 0.015f, _ => 0f };
+    }
+
+    /// <summary>
+    /// The hits per ball to size a level with next, from its play: the figure used so far, scaled part of the way
+    /// by how far the measured challenge missed the target (turns used fall as balls rise); a level no seed won
+    /// gets a third more balls, and one some seeds lost is never made harder.
+    /// </summary>
+    public static float Calibrate(float used, int seedsWon, int seeds, float challenge, float target)
+    {
+        if (seedsWon == 0) return used * 0.75f;
+        // Damped: the challenge answers the ball count in steps, and a full correction overshoots.
+        float next = used * Math.Clamp(MathF.Pow(target / MathF.Max(challenge, 0.05f), 0.6f), 0.75f, 1.33f);
+        return seedsWon < seeds ? MathF.Min(next, used) : next;
+    }
+
+    /// <summary>The fewest balls a level starts with.</summary>
+    public static int BallFloor(int level) => (int)(10 + level * 0.2f);
 }

@@ -134,7 +134,7 @@ public static class Generator
     public static string PromoPathText() =>
         string.Concat(PromoPathPoints.Select(p => FormattableString.Invariant($"{p.x},{p.y}\n")));
 
-    public static LevelMap Promo() => LevelDesigner.Design(60, "heart", "map401", Rng.For("promo", 401));
+    public static LevelMap Promo() => LevelDesigner.Design(60, "heart", "map401", "promo", 401);
 
     public static byte[] ConfigLevelJson(IEnumerable<LevelMap> maps)
     {

@@ -82,12 +82,76 @@ public static class LevelDesigner
         : level <= 120 ? Lerp(640, 900, (level - 20) / 100f)
         : Lerp(900, 1120, (level - 120) / 200f);
 
-    public static LevelMap Design(int level, string theme) => Design(level, theme, "map" + level, Rng.For("level", level));
+    public static LevelMap Design(int level, string theme) => Design(level, theme, "map" + level, "level", level);
 
-    public static LevelMap Design(int level, string theme, string name, Rng rng)
+    /// <summary>Most layouts tried for a level whose scheduled items do not all find a place.</summary>
+    public const int MaxLayouts = 12;
+
+    /// <summary>
+    /// Designs a level whose every scheduled item has its place: a layout that leaves an item without a free
+    /// spot or a hole is cut again, with more holes and a smaller picture each time, never shipped short.
+    /// </summary>
+    public static LevelMap Design(int level, string theme, string name, string purpose, int seed)
+    {
+        var plan = PlanItems(level, IsSpecial(level), Rng.For(purpose + "-items", seed));
+        int room = 0;
+        float cellScale = 1f;
+        LevelMap? fallback = null;
+        for (int layout = 0; layout < MaxLayouts; layout++)
+        {
+            var rng = layout == 0 ? Rng.For(purpose, seed) : Rng.For(purpose + "-layout" + layout, seed);
+            var map = Design(level, theme, name, rng, plan, room, cellScale);
+            bool itemsFit = map.Items.Count == plan.Count;
+            // Difficulty comes from hit points, piece count and layout: a layout asking for more balls than the
+            // level's cap is cut again in bigger pieces, never by taking numbers off pieces.
+            bool withinCap = NominalBalls(map) <= Difficulty.BallCap(level) || cellScale >= MaxCellScale;
+            if (itemsFit && withinCap) return map;
+            if (itemsFit) fallback = map;
+            if (!itemsFit) room++;
+            if (!withinCap) cellScale = MathF.Min(MaxCellScale, cellScale * 1.15f);
+        }
+        return fallback ?? throw new InvalidOperationException($"level {level}: its {plan.Count} scheduled items find no place in {MaxLayouts} layouts");
+    }
+
+    /// <summary>Line pieces smaller than this (square map pixels) may be left out so that numbered pieces stay the majority.</summary>
+    public const int SliverArea = 4000;
+
+    /// <summary>Largest growth of a level's typical piece size when its layout asks for too many balls.</summary>
+    public const float MaxCellScale = 2.2f;
+
+    /// <summary>Balls the layout asks for at the nominal hits per ball, before any play.</summary>
+    static float NominalBalls(LevelMap map) =>
+        Difficulty.HpPerVolley(map.Level, map.Pieces, p => PieceHp(map.Level, p)) / Difficulty.NominalHitsPerBall * Difficulty.Margin(map.Level, map.Special);
+
+    static readonly GameManager.GameRemoteConfig Rules = new();
+
+    static float PieceHp(int level, Piece p) => p.Line ? Rules.LUMO_HIT_POINT : Difficulty.ExpectedHp(level, p.Label!.Value.w * p.Label!.Value.h);
+
+    /// <summary>The items level <paramref name="level"/> is scheduled to carry, by key prefix, as the validator checks them.</summary>
+    public static List<(string prefix, int count)> ScheduledItems(int level)
+    {
+        var plan = PlanItems(level, IsSpecial(level), Rng.For("level-items", level));
+        return plan.GroupBy(k => KeyPrefix(k.kind)).Select(g => (g.Key, g.Count())).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
+    }
+
+    public static string KeyPrefix(string kind) => kind switch
+    {
+        "plus" => "Point_",
+        "gem" => "Item_",
+        "direction" => "Skill_changedirection",
+        "laserH" => "Skill_electric_horizontal",
+        "laserV" => "Skill_electric_vertical",
+        "laserX" => "Skill_electric_general",
+        "bomb" => "Skill_lumoAOE",
+        _ => "Skill_powerbuffX3",
+    };
+
+    static LevelMap Design(int level, string theme, string name, Rng rng, List<(string kind, bool inside)> itemPlan, int roomSteps, float cellScale)
     {
         var motif = ThemeMotif(theme, level);
         bool special = IsSpecial(level);
+        // Each further layout leaves a free band above the picture, room for the items that found no spot.
+        int room = 70 * roomSteps;
         float maxH = MaxHeight(level) * rng.Range(0.9f, 1.05f);
         float maxW = 700;
         var b = new MotifBuilder();
@@ -100,8 +164,8 @@ public static class LevelDesigner
         float scale = MathF.Min(maxW / unitW, maxH / bounds.Height);
         float picW = unitW * scale, picH = bounds.Height * scale;
         int frameMargin = level >= 30 && rng.Chance(0.3) ? 26 : 0;
-        int height = (int)MathF.Ceiling(picH) + 20 + 2 * frameMargin;
-        float ox = (750 - picW) / 2, oy = 10 + frameMargin;
+        int height = (int)MathF.Ceiling(picH) + 20 + 2 * frameMargin + room;
+        float ox = (750 - picW) / 2, oy = 10 + frameMargin + room;
 
         var regions = new List<Region>();
         var copies = twin ? new[] { (ox, 1f), (ox + picW, -1f) } : new[] { (ox, 1f) };
@@ -135,11 +199,10 @@ public static class LevelDesigner
             }
         }
 
-        float cell = CellSize(level) * rng.Range(0.92f, 1.1f);
+        float cell = CellSize(level) * rng.Range(0.92f, 1.1f) * cellScale;
         ITiling tiling = PickTiling(rng, motif, cell, ox, oy, picW, picH);
 
-        // Holes for items inside the mosaic.
-        var itemPlan = PlanItems(level, special, rng);
+        // Holes for items inside the mosaic; each further layout adds holes for the items that found no spot.
         var tiledMask = new byte[750 * height];
         foreach (var r in regions.Where(r => r.Kind == RegionKind.Tiled))
         {
@@ -148,7 +211,7 @@ public static class LevelDesigner
         }
         var inner2 = Raster.InsideDistance(tiledMask, 750, height);
         var holes = new List<(float x, float y)>();
-        int wantHoles = Math.Min(itemPlan.Count(k => k.inside), 6);
+        int wantHoles = Math.Min(itemPlan.Count(k => k.inside) + roomSteps, 6 + roomSteps);
         for (int attempt = 0; attempt < 400 && holes.Count < wantHoles; attempt++)
         {
             int x = rng.Next(50, 700), y = rng.Next(30, height - 30);
@@ -166,6 +229,10 @@ public static class LevelDesigner
             LabelAspect = maxDigits == 3 ? 1.7f : 1.3f, LabelMinH = 22, LabelMaxH = level <= 20 ? 44 : 38,
         };
         var pieces = PictureCutter.Cut(regions, opts);
+        // A piece no label fits is a line piece; where they would not be a minority, the smallest (slivers of the
+        // cut, sparkles) are left out, so most pieces carry their number.
+        var lines = pieces.Where(p => p.Line && p.Area < SliverArea).OrderBy(p => p.Area).ThenBy(p => p.Key).ToList();
+        for (int i = 0; i < lines.Count && 2 * pieces.Count(p => p.Line) >= pieces.Count; i++) pieces.Remove(lines[i]);
 
         var map = new LevelMap { Level = level, Name = name, Theme = theme, Height = height, Pieces = pieces, Special = special };
         PlaceItems(map, itemPlan, holes, rng);
@@ -275,6 +342,8 @@ public static class LevelDesigner
             if (xs.Any(v => MathF.Abs(v - x) < 120)) continue;
             xs.Add(x);
             int wire = rng.Next(3, 15);
+            // The position table keeps one point per key: two wires of one length would lose one.
+            while (map.Wires.Any(w => w.Key == $"wires {wire}")) wire = wire % 14 + 3;
             float len = Wires.Length(wire);
             float top = p.Y + 4;
             map.Wires.Add(new MapItem($"wires {wire}", x, top - len / 2));
@@ -283,27 +352,11 @@ public static class LevelDesigner
         }
     }
 
-    /// <summary>Keeps the ball budget within the level's cap (turning the smallest labels into line pieces) and sets the ball count.</summary>
+    /// <summary>Sets the ball count from the layout's hit points per volley and the measured hits per ball of the level.</summary>
     static void Balance(LevelMap map)
     {
         int level = map.Level;
-        float Hp(Piece p) => p.Line ? 1 : Difficulty.ExpectedHp(level, p.Label!.Value.w * p.Label!.Value.h);
-        float cap = Difficulty.BallCap(level) * (level % 5 == 0 ? 0.85f : 1f);
-        float need = Difficulty.BallsNeeded(level, map.Pieces, Hp);
-        if (need > cap)
-        {
-            // Drop labels from the smallest pieces first, but keep most of the big ones.
-            var order = map.Pieces.Where(p => !p.Line).OrderBy(p => p.Area).ThenBy(p => p.Key).ToList();
-            int minLabelled = Math.Max(3, order.Count / 10);
-            foreach (var p in order)
-            {
-                if (need <= cap || map.Pieces.Count(q => !q.Line) <= minLabelled) break;
-                p.Line = true; p.Label = null;
-                need = Difficulty.BallsNeeded(level, map.Pieces, Hp);
-            }
-        }
-        map.BallsNeeded = need;
-        float floor = 10 + level * 0.2f;
-        map.BallCount = Math.Max((int)MathF.Ceiling(need * Difficulty.Margin(level, map.Special)), (int)floor);
+        map.BallsNeeded = Difficulty.HpPerVolley(level, map.Pieces, p => PieceHp(level, p)) / Difficulty.HitsPerBall(level);
+        map.BallCount = Math.Max((int)MathF.Ceiling(map.BallsNeeded * Difficulty.Margin(level, map.Special)), Difficulty.BallFloor(level));
     }
 }

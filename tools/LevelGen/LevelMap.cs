@@ -26,6 +26,8 @@ public sealed class LevelMap
     public List<MapItem> Wires = new();
     public List<ExtraSprite> Lamps = new();
     public MapItem? ColorMask;
+    /// <summary>The colour mask's own full-colour sprite, written into the map's sheet (menu maps); levels use the board's.</summary>
+    public SheetSprite? ColorMaskSprite;
     public List<string> Colors = new();
     public int BallCount;
     public bool Special;

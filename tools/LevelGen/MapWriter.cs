@@ -40,6 +40,7 @@ public static class MapWriter
             sprites.Add(new SheetSprite { Name = p.Key.ToString(), W = p.W, H = p.H, Pixels = SpriteArt.Render(p.Mask, p.W, p.H, p.Line), Outline = p.Outline });
         foreach (var l in map.Lamps)
             sprites.Add(new SheetSprite { Name = l.Key, W = l.W, H = l.H, Pixels = l.Alpha });
+        if (map.ColorMaskSprite != null) sprites.Add(map.ColorMaskSprite);
         if (wireSprites)
             foreach (var key in map.Wires.Select(wi => wi.Key).Distinct())
             {

@@ -4,6 +4,8 @@ using LevelGen;
 //   generate [--content DIR] [--mapdlc]   write everything under content/ (MapDLC copy only with --mapdlc)
 //   validate [--content DIR]              load every level through the game's readers and list problems
 //   contact-sheet [--out FILE] [--levels 1,2,5]
+//   playtest [--from N] [--to M] [--levels 1,2,5] [--seeds K] [--workers W] [--out DIR]
+//                                         play the levels headless; artifacts/playtest.csv and difficulty.png
 string repo = FindRepoRoot();
 string content = Path.Combine(repo, "content");
 string command = args.Length > 0 ? args[0] : "generate";
@@ -30,8 +32,22 @@ switch (command)
         Console.WriteLine(outPath);
         return 0;
     }
+    case "playtest":
+    {
+        LevelGen.PlayTest.PlayTestRunner.Options options;
+        try { options = LevelGen.PlayTest.PlayTestRunner.Parse(args, content, repo); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("playtest: " + e.Message);
+            return 2;
+        }
+        var result = LevelGen.PlayTest.PlayTestRunner.Run(options, Console.Out);
+        return result.Exceptions > 0 || result.WorkerFailed ? 1 : 0;
+    }
+    case LevelGen.PlayTest.PlayTestRunner.WorkerCommand:
+        return LevelGen.PlayTest.PlayTestRunner.Worker(content, Console.In, Console.Out);
     default:
-        Console.Error.WriteLine("usage: LevelGen generate|validate|contact-sheet");
+        Console.Error.WriteLine("usage: LevelGen generate|validate|contact-sheet|playtest");
         return 2;
 }
 

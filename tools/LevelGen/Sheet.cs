@@ -9,6 +9,8 @@ public sealed class SheetSprite
     public required string Name;
     public int W, H;
     public required byte[] Pixels;
+    /// <summary>Full-colour pixels (RGBA, W x H x 4) in place of palette ones; a sheet holding one is written in RGBA.</summary>
+    public byte[]? Rgba;
     public List<(float x, float y)>? Outline;
     public int X, Y; // set by packing
 }
@@ -35,9 +37,26 @@ public static class Sheet
         int height = Math.Max(4, (y + shelf + 1 + 3) / 4 * 4);
         var px = new byte[width * height];
         foreach (var s in sprites)
-            for (int r = 0; r < s.H; r++)
-                Buffer.BlockCopy(s.Pixels, r * s.W, px, (s.Y + r) * width + s.X, s.W);
-        var png = Png.EncodeIndexed(width, height, px, palette);
+            if (s.Rgba == null)
+                for (int r = 0; r < s.H; r++)
+                    Buffer.BlockCopy(s.Pixels, r * s.W, px, (s.Y + r) * width + s.X, s.W);
+        byte[] png;
+        if (sprites.Any(s => s.Rgba != null))
+        {
+            // A full-colour sprite (a colour mask) needs every shade, not the palette's few.
+            var rgba = new byte[width * height * 4];
+            for (int i = 0; i < px.Length; i++)
+            {
+                var c = palette[px[i]];
+                rgba[i * 4] = c.r; rgba[i * 4 + 1] = c.g; rgba[i * 4 + 2] = c.b; rgba[i * 4 + 3] = c.a;
+            }
+            foreach (var s in sprites)
+                if (s.Rgba != null)
+                    for (int r = 0; r < s.H; r++)
+                        Buffer.BlockCopy(s.Rgba, r * s.W * 4, rgba, ((s.Y + r) * width + s.X) * 4, s.W * 4);
+            png = Png.EncodeRgba(width, height, rgba);
+        }
+        else png = Png.EncodeIndexed(width, height, px, palette);
 
         var sb = new StringBuilder();
         sb.Append("{\"pixelsPerUnit\":100,\"sprites\":[");

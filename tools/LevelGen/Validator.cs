@@ -112,7 +112,9 @@ public static class Validator
             var rects = GameUtils.LoadInsideRectData(folder.folder + "inside_rect");
             var sprites = GameUtils.LoadSpriteResource(folder.folder + "lumoData");
             string? colorText = Assets.LoadText(folder.folder + "color");
-            CheckLevel(where, pos, rects, sprites, wires, problem, playable: true, Assets.LoadImage(folder.folder + "lumoData"));
+            CheckLevel(where, pos, rects, sprites, wires, problem, playable: true, wires.Count + 2, Assets.LoadImage(folder.folder + "lumoData"));
+            CheckRepeatedKeys(where, Assets.LoadText(folder.folder + "position"), problem);
+            if (pos != null) CheckScheduledItems(where, row.id, pos, problem);
             CheckColor(where, colorText, problem);
             if (!File.Exists(Path.Combine(content, "LevelIcons", $"M{new string(row.namePrefab.Where(char.IsAsciiDigit).ToArray()).TrimStart('0')}.png")))
                 problem($"{where}: no level picture LevelIcons/M<n>");
@@ -124,7 +126,12 @@ public static class Validator
             setContext(where);
             var pos = GameUtils.LoadPositionData(layout.Folder + "/position");
             var sprites = GameUtils.LoadSpriteResource(layout.Folder + "/" + layout.Sheet);
-            CheckLevel(where, pos, null, sprites, sprites, problem, playable: false);
+            CheckLevel(where, pos, null, sprites, sprites, problem, playable: false, wires.Count + 2);
+            CheckRepeatedKeys(where, Assets.LoadText(layout.Folder + "/position"), problem);
+            // A menu map glows in colour through its own colour mask sprite.
+            if (pos != null && !pos.Keys.Any(k => k.Contains(MenuMaps.ColorMaskKey, StringComparison.Ordinal))) problem($"{where}: no {MenuMaps.ColorMaskKey} key");
+            else if (pos != null && pos.Keys.FirstOrDefault(k => k.Contains(MenuMaps.ColorMaskKey, StringComparison.Ordinal)) is { } maskKey && !sprites.ContainsKey(maskKey))
+                problem($"{where}: colour mask {maskKey} has no sprite in {layout.Sheet}");
         }
 
         setContext("MapDLC");
@@ -133,7 +140,7 @@ public static class Validator
 
         setContext("MapVideo/map401");
         CheckLevel("MapVideo/map401", GameUtils.LoadPositionData("MapVideo/map401/position"), GameUtils.LoadInsideRectData("MapVideo/map401/inside_rect"),
-            GameUtils.LoadSpriteResource("MapVideo/map401/lumoData"), wires, problem, playable: true, Assets.LoadImage("MapVideo/map401/lumoData"));
+            GameUtils.LoadSpriteResource("MapVideo/map401/lumoData"), wires, problem, playable: true, wires.Count + 2, Assets.LoadImage("MapVideo/map401/lumoData"));
         CheckPromoPath(problem);
         setContext(null);
     }
@@ -154,6 +161,30 @@ public static class Validator
         }
     }
 
+    // The position table keeps one point per key, so a key written twice loses a piece, wire or item.
+    static void CheckRepeatedKeys(string where, string? text, Action<string> problem)
+    {
+        if (text == null) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var line in text.Split('\n'))
+        {
+            var fields = line.Replace("\r", "").Split(',');
+            if (fields.Length < 3) continue;
+            if (!seen.Add(fields[0]) && reported.Add(fields[0])) problem($"{where}: key {fields[0]} is written more than once");
+        }
+    }
+
+    // A level never ships without an item its schedule gives it.
+    static void CheckScheduledItems(string where, int level, OrderedDictionary<string, Vector2> pos, Action<string> problem)
+    {
+        foreach (var (prefix, count) in LevelDesigner.ScheduledItems(level))
+        {
+            int carried = pos.Keys.Count(k => k.Contains(prefix, StringComparison.Ordinal));
+            if (carried < count) problem($"{where}: {count} scheduled {prefix} items, {carried} on the map");
+        }
+    }
+
     static void CheckColor(string where, string? text, Action<string> problem)
     {
         if (text == null) { problem($"{where}: no colour file"); return; }
@@ -163,7 +194,7 @@ public static class Validator
     }
 
     static void CheckLevel(string where, OrderedDictionary<string, Vector2>? pos, OrderedDictionary<string, MyRect>? rects,
-        Dictionary<string, Sprite> sprites, Dictionary<string, Sprite> wireSheet, Action<string> problem, bool playable, ImageData? sheet = null)
+        Dictionary<string, Sprite> sprites, Dictionary<string, Sprite> wireSheet, Action<string> problem, bool playable, int wireSlots, ImageData? sheet = null)
     {
         if (pos == null) { problem($"{where}: no position table"); return; }
         if (playable && rects == null) { problem($"{where}: no label rectangle table"); return; }
@@ -198,7 +229,8 @@ public static class Validator
                 else if (p.X < 0 || p.X > EngineInfo.DesignWidth || p.Y + s.Height / 2f < -EngineInfo.DesignHeight || p.Y - s.Height / 2f > LongestWire(wireSheet))
                     problem($"{where}: lamp {key} lies off the board");
             }
-            else if (key.Contains("FIXING") || key.Contains("Wires Fixing") || key.Contains("wires"))
+            // Wire keys are matched in any case, as the map readers match them.
+            else if (key.Contains("FIXING") || key.Contains("Wires Fixing") || key.Contains("wires", StringComparison.OrdinalIgnoreCase))
             {
                 slots++;
                 if (!wireSheet.TryGetValue(key, out var s)) problem($"{where}: wire {key} has no sprite in the wire sheet");
@@ -244,9 +276,9 @@ public static class Validator
             foreach (var (piece, center, sprite) in placed)
                 if (Covers(sheet, sprite, center, at)) { problem($"{where}: item {key} overlaps piece {piece}"); break; }
         }
+        if (slots > wireSlots) problem($"{where}: {slots} wires and lamps, more than the {wireSlots} wire slots");
         if (!playable) return;
         if (rects != null && rects.Count < pieces) problem($"{where}: {pieces} pieces but {rects.Count} label rectangles");
-        if (slots > wireSheet.Count + 2) problem($"{where}: {slots} wires and lamps, more than the {wireSheet.Count + 2} wire slots");
         if (masks > 1) problem($"{where}: {masks} colour masks");
         foreach (var a in gems)
             foreach (var b in gems)

@@ -6,11 +6,14 @@ using Microsoft.Xna.Framework;
 /// with the lowest bottom edge (ties: nearest the launch point), turned by a seeded angle within ±8 degrees
 /// and kept within 80 degrees of straight up, and presses, holds and releases through the simulated pointer,
 /// so the real arrow and preview run. It takes the one revive offered, closes a level's lesson a second after it
-/// shows (using the booster a booster lesson teaches), and uses no other booster.
+/// shows (using the booster a booster lesson teaches), and uses no other booster. A volley whose balls are all out
+/// and still not home after <see cref="StuckVolley"/> seconds of game time (a ball caught bouncing where it hits no
+/// piece) is called home with the down button, as a player would.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     public const float FirstWait = 1f, NextWait = 0.25f, Hold = 0.75f, Spread = 8f, MaxTilt = 80f;
+    public const float StuckVolley = 60f;
 
     /// <summary>Hold time of the aim; 0 releases in the next frame (the headless form).</summary>
     public float holdTime = Hold;
@@ -23,6 +26,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Turns the player has released.</summary>
     public int TurnsAimed => turnsAimed;
+
+    /// <summary>Volleys the player called home with the down button.</summary>
+    public int DownPresses { get; private set; }
 
     protected override void Update()
     {
@@ -39,6 +45,12 @@ public sealed class AutoPlayer : Component
             return;
         }
         lessonTimer = 0f;
+        // The board counts the game time since the volley's last release while its balls are out.
+        if (!board.m_isEndGame && board.turn_time > StuckVolley && board.currentBall >= board.m_ball_list.Count && board.canDownBall)
+        {
+            board.ForceAllBallFall();
+            DownPresses++;
+        }
         bool aiming = !board.m_isEndGame && board.turn_time < 0f && !board.m_newTurn
                       && !(board.SQUARE_DISTANCE > board.moveDownDistance) && board.m_ballArrow != null;
         if (!aiming)

@@ -30,7 +30,7 @@ public class PromoSceneTests
     {
         var host = HeadlessHost.Create();
         var m = Scene(host);
-        Assert.Equal(38, m.listLumo.Count);
+        Assert.Equal(21, m.listLumo.Count);
         Assert.Equal(10, m.listBall.Count);
         Assert.All(m.listBall, b => Assert.False(b.GameObject.ActiveSelf));
         Assert.True(m.ballBegin!.ActiveSelf);

@@ -19,8 +19,8 @@ public class BoardObjectsWindowTests
         var bytes = File.ReadAllBytes(shot);
         var img = GameProcess.ReadPng(shot);
         File.Delete(shot);
-        // Lit pieces glow in the level's purple-pink across the upper board.
-        Assert.True(Count(img, 0, 250, 750, 620, (r, g, b) => r > 170 && b > 170 && g < 150) > 20000, "no lit pieces");
+        // Lit pieces glow in the level's cyan across the upper board.
+        Assert.True(Count(img, 0, 250, 750, 620, (r, g, b) => g > 170 && b > 170 && r < 150) > 20000, "no lit pieces");
         // Unlit pieces stay grey: bright, with no colour cast.
         Assert.True(Count(img, 0, 250, 750, 620, (r, g, b) => r > 150 && Math.Abs(r - g) < 20 && Math.Abs(g - b) < 20) > 5000, "no grey pieces");
         // The blast's warm ring low on the board.

@@ -47,4 +47,27 @@ public class AutoPlayTests
     [Theory]
     [MemberData(nameof(LaterLevels))]
     public void The_built_in_player_plays_the_packaged_levels_to_an_end(int level) => Play(level);
+
+    // A ball caught where it hits no piece would keep the volley out for ever; the player presses the down button.
+    [Fact]
+    public void A_volley_out_too_long_is_called_home_with_the_down_button()
+    {
+        using var f = new PlayFixture(seed: 1);
+        DataAPIManager.Instance!.LocalData.playerData.currentLevel = 1;
+        var board = f.Start(1);
+        var player = board.GameObject.AddComponent<AutoPlayer>();
+        player.holdTime = 0f;
+        bool Released() => board.isShootBall && board.currentBall >= board.m_ball_list.Count && board.turn_time >= 0f;
+        for (int frame = 0; frame < 60 * 30 && !Released(); frame++) f.Host.Step();
+        Assert.True(Released(), "the volley was not released");
+        int turn = board.m_currentTurn;
+        board.turn_time = AutoPlayer.StuckVolley - 1f;
+        f.Host.Step();
+        Assert.Equal(0, player.DownPresses);
+        board.turn_time = AutoPlayer.StuckVolley + 1f;
+        f.Host.Step();
+        Assert.Equal(1, player.DownPresses);
+        f.Host.Step(60);
+        Assert.True(board.m_currentTurn > turn || board.m_isEndGame, "the balls did not come home");
+    }
 }
