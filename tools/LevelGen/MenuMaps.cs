@@ -104,9 +104,18 @@ public static class MenuMaps
                 rgba[o] = (byte)MathF.Round(r * inv);
                 rgba[o + 1] = (byte)MathF.Round(g * inv);
                 rgba[o + 2] = (byte)MathF.Round(b * inv);
-                rgba[o + 3] = (byte)MathF.Round(150f * MathF.Min(1f, sum));
+                // Faded out towards the sheet's edges, so the wash has no rectangle's rim on the dark background.
+                float edge = Fade(MathF.Min(x, w - 1 - x) / 180f) * Fade(MathF.Min(y, h - 1 - y) / (h * 0.3f));
+                rgba[o + 3] = (byte)MathF.Round(150f * MathF.Min(1f, sum) * edge);
             }
         return new SheetSprite { Name = ColorMaskKey, W = w, H = h, Pixels = new byte[w * h], Rgba = rgba };
+    }
+
+    // Smoothstep over [0, 1].
+    private static float Fade(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     public static LevelMap Build(MenuLayout layout, int index)

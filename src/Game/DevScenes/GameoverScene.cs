@@ -10,7 +10,7 @@ namespace Glowbounce;
 /// Check scenes of the game-over screen over the real start-up (--level N, default the saved level):
 /// "gameover" wins the level with the developer key W (needs --cheat) and taps Next 5.5 s after the screen
 /// shows; "gameover-milestone" first puts the saved experience at 29, so the first star completes the cycle,
-/// and taps the reward popup's Get button 1.5 s after it opens; "gameover-lose" shows the screen for a loss
+/// and taps the reward popup's Get button 4.5 s after it opens (once it has woken); "gameover-lose" shows the screen for a loss
 /// with one star, as the revive offer's refusal does, and taps Home 5.5 s later.
 /// </summary>
 public static class GameoverScene
@@ -19,7 +19,7 @@ public static class GameoverScene
 
     public const int ActAfterFrames = 30;
     public const int NextAfterFrames = 330;
-    public const int GetAfterFrames = 90;
+    public const int GetAfterFrames = 270; // the popup's collect button wakes 4 s after it opens
 
     public static void BuildWin() => Build(Mode.Win);
 

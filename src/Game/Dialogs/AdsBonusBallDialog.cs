@@ -114,9 +114,7 @@ public class AdsBonusBallDialog : BaseDialog
         game.HasShowRewardAdsThisTime = true;
         currentAdsView++;
         AddBallAds();
-        var save = DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } d ? d.LocalData.playerData.dataSave : null;
-        int watch = (int)GameDefine.AchievementIndex.AdsWatch;
-        if (save != null && watch < save.lsAchieSave.Count) save.lsAchieSave[watch]++;
+        Achievements.Raise(GameDefine.AchievementIndex.AdsWatch, 1);
     }
 
     /// <summary>Adds one video's balls and writes the texts.</summary>

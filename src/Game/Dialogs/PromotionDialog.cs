@@ -110,8 +110,7 @@ public class PromotionDialog : BaseDialog
         var save = d.LocalData.playerData.dataSave;
         save.timeBallPromo = DeviceClock.LocalTicks;
         save.isBallPromo = true;
-        int watch = (int)GameDefine.AchievementIndex.AdsWatch;
-        if (watch < save.lsAchieSave.Count) save.lsAchieSave[watch]++;
+        Achievements.Raise(save, GameDefine.AchievementIndex.AdsWatch, 1);
     }
 
     /// <summary>The close button and the back key: leaves the poll and hides the dialog, once per opening.</summary>

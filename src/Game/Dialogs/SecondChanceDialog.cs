@@ -246,7 +246,7 @@ public class SecondChanceDialog : BaseDialog
 
     private static void CountAdsWatch()
     {
-        if (Save is { } save) save.lsAchieSave[(int)GameDefine.AchievementIndex.AdsWatch]++;
+        Achievements.Raise(Save, GameDefine.AchievementIndex.AdsWatch, 1);
     }
 
     // The in-game counter shows the new balance (the head-up display's own gem effect is its own).

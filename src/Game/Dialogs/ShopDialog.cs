@@ -349,8 +349,7 @@ public class ShopDialog : BaseDialog
             }
             game.HasShowRewardAdsThisTime = true;
             OnFreeRuby_Reward(true);
-            var save = Save;
-            if (save != null) save.lsAchieSave[(int)GameDefine.AchievementIndex.AdsWatch]++;
+            Achievements.Raise(Save, GameDefine.AchievementIndex.AdsWatch, 1);
         }, "gem", trackingSceneName, 0);
     }
 

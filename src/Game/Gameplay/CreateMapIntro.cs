@@ -137,7 +137,7 @@ public class CreateMapIntro : Component
                 }
                 else if (key.Contains("lamp_fxing", StringComparison.Ordinal)) AddPart(listLamp, Lamps, key, sprites, at, SortLamp, mapIndex);
                 else if (key.Contains("wires", StringComparison.OrdinalIgnoreCase)) AddPart(listWire, Wires, key, sprites, at, GameplayView.SortWire, mapIndex);
-                else if (key.Contains("Color_mask", StringComparison.Ordinal)) AddMask(at);
+                else if (key.Contains("Color_mask", StringComparison.Ordinal)) AddMask(key, sprites, at);
             }
         }
         // The loading set-up is drawn only inside the UI; the other maps may stand in the world.
@@ -209,13 +209,15 @@ public class CreateMapIntro : Component
         into.Add(sr);
     }
 
-    private void AddMask(Vector3 at)
+    private void AddMask(string key, Dictionary<string, Sprite> sprites, Vector3 at)
     {
         var obj = new SceneObject("Color Mask", Masks);
         // Its container sits at the banner's height already.
         obj.Transform.LocalPosition = at;
         var sr = obj.AddComponent<SpriteRenderer>();
-        GameplayView.DressColorMask(sr, mapColor ?? Palette[0]);
+        // The map's own mask is painted in its colours; without one it is dressed as the board's, in the map's colour.
+        if (sprites.TryGetValue(key, out var painted)) sr.Sprite = painted;
+        else GameplayView.DressColorMask(sr, mapColor ?? Palette[0]);
         sr.SortingOrder = GameplayView.SortColorMask;
         listMask.Add(sr);
     }

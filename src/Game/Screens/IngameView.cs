@@ -379,9 +379,7 @@ public partial class IngameView : BaseView
     private void PerfectShot()
     {
         if (perfectAnim != null) perfectAnim.Play = true;
-        var counters = Player?.dataSave.lsAchieSave;
-        int at = (int)GameDefine.AchievementIndex.PerfectMaster;
-        if (counters != null && at < counters.Count) counters[at]++;
+        Achievements.Raise(Player?.dataSave, GameDefine.AchievementIndex.PerfectMaster, 1);
         PlaySound(GameDefine.SOUND_EVENT.perfect);
     }
 

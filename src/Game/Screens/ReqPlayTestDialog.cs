@@ -57,9 +57,7 @@ public class ReqPlayTestDialog : BaseDialog
         {
             if (earned)
             {
-                var counters = DataAPIManager.HasInstance && DataAPIManager.Instance is { IsLoaded: true } d ? d.LocalData.playerData.dataSave.lsAchieSave : null;
-                int at = (int)GameDefine.AchievementIndex.AdsWatch;
-                if (counters != null && at < counters.Count) counters[at]++;
+                Achievements.Raise(GameDefine.AchievementIndex.AdsWatch, 1);
                 ShowReview();
             }
             else gm.ShowAdsErrorDialog();

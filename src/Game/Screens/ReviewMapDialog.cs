@@ -256,9 +256,7 @@ public class ReviewMapDialog : BaseDialog
             adsButton?.GameObject.SetActive(false);
             if (textBall != null) textBall.Alpha = 0.5f;
         }
-        var counters = Player?.dataSave.lsAchieSave;
-        int at = (int)GameDefine.AchievementIndex.AdsWatch;
-        if (counters != null && at < counters.Count) counters[at]++;
+        Achievements.Raise(Player?.dataSave, GameDefine.AchievementIndex.AdsWatch, 1);
     }
 
     /// <summary>One video's balls without a video (nothing calls it).</summary>

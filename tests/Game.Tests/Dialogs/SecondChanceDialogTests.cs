@@ -107,11 +107,14 @@ public sealed class SecondChanceDialogTests
         Assert.False(f.Offer.OfferEnded);
     }
 
-    [Fact]
-    public void A_watched_video_revives_and_counts_the_view()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a record whose counter list is short (hand-edited, or from an old build)
+    public void A_watched_video_revives_and_counts_the_view(bool shortCounters)
     {
         var (f, board) = Lost(seed: SeedShowingAdsRevive());
         using var _ = f;
+        if (shortCounters) f.Save.lsAchieSave.Clear();
         Assert.True(f.Offer.btnAdsRevive!.GameObject.ActiveSelf);
         f.Wait(0.2f);
         f.Video(f.Offer.btnAdsRevive, watchToEnd: true);

@@ -84,6 +84,21 @@ public class DecorativeMapTests
         Assert.Equal(progress > 0f, map.listLumo.Any(p => !float.IsPositiveInfinity(p.litAt)));
     }
 
+    [Theory]
+    [InlineData(GameDefine.MapIndex.MMMap)]
+    [InlineData(GameDefine.MapIndex.WinMap)]
+    [InlineData(GameDefine.MapIndex.LoseMap)]
+    [InlineData(GameDefine.MapIndex.ShopMap)]
+    public void EachMenuMapDrawsItsOwnPaintedColourMask(GameDefine.MapIndex index)
+    {
+        var (_, maps) = World();
+        maps.CreateMap(index, false, 0);
+        var mask = Assert.Single(maps.currentMapIntro!.listMask);
+        Assert.Equal(Color.White, mask.Color);
+        Assert.NotNull(mask.Sprite);
+        Assert.Contains("Color_mask", mask.Sprite!.Name);
+    }
+
     [Fact]
     public void TheHomeMapNeverFlickersByItself()
     {
@@ -148,7 +163,7 @@ public class DecorativeMapTests
         var (_, maps) = World();
         string root = Path.Combine(Path.GetTempPath(), "glowbounce-maps-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Sprites", "UI", "Shop"));
-        File.WriteAllText(Path.Combine(root, "Sprites", "UI", "Shop", "position.txt"), "1,10,-10\nColor_mask,375,-300\nwires 9,5,5\n");
+        File.WriteAllText(Path.Combine(root, "Sprites", "UI", "Shop", "position.txt"), "1,10,-10\nColor_mask 7,375,-300\nwires 9,5,5\n");
         File.WriteAllText(Path.Combine(root, "Sprites", "UI", "Shop", "color.txt"), "FF8000\n");
         var source = new FolderAssetSource(root, "maps-test");
         var warnings = new List<string>();
@@ -157,6 +172,7 @@ public class DecorativeMapTests
         Log.Written += Capture;
         try
         {
+            // "Color_mask 7" has no painted sprite in the sheet, so the mask is dressed in the map's colour.
             maps.CreateMap(GameDefine.MapIndex.ShopMap, false, 0);
             var map = maps.currentMapIntro!;
             var orange = new Color(255, 128, 0);

@@ -53,7 +53,7 @@ public class GameoverWindowTests
     [Fact]
     public void The_milestone_at_thirty_pays_through_the_popup_and_the_bar_shows_the_next_cycle()
     {
-        var (run, shot) = Play("gameover-milestone", 900);
+        var (run, shot) = Play("gameover-milestone", 1100);
         string log = Log(run);
         InOrder(log, "Show View: GameoverView", "GameoverView: milestone 2 pays 100 gems", "Game-over scene: tapped Get", "Game-over scene: labels 42 51 60, total 32");
         Assert.Equal(32, Saved(run, "curExp"));
