@@ -63,11 +63,11 @@ public static class GameProcess
     }
 
     /// <summary>How many pixels of the box [x0, x1) x [y0, y1) pass <paramref name="match"/>.</summary>
-    public static int CountPixels(ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    public static int CountPixels(ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match, int step = 1)
     {
         int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
+        for (int y = y0; y < y1; y += step)
+            for (int x = x0; x < x1; x += step)
                 if (match(Pixel(img, x, y))) n++;
         return n;
     }

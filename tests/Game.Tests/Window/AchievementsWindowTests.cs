@@ -7,41 +7,21 @@ namespace Game.Tests.Window;
 [Trait("Category", "Window")]
 public class AchievementsWindowTests
 {
-    private static string FixtureFolder()
+    private static string FixtureFolder() => RecordFolder.Make("ach", player =>
     {
-        string dir = Path.Combine(Path.GetTempPath(), "gb-ach-run-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Glowbounce.Engine.HeadlessHost.Create();
-        try
-        {
-            AppPaths.Configure(dir);
-            var data = DataAPIManager.Instance!;
-            data.InitData(null);
-            var save = data.LocalData.playerData.dataSave;
-            save.lsAchieSave[0] = 150;    // past the first target: claimable
-            save.lsAchieSave[1] = 5;      // half way to the first target
-            save.lsAchieLvSave[2] = 11;   // complete
-            Assert.True(data.ForceSave());
-        }
-        finally
-        {
-            Glowbounce.Engine.EngineLoop.Reset();
-        }
-        return dir;
-    }
+        var save = player.dataSave;
+        save.lsAchieSave[0] = 150;    // past the first target: claimable
+        save.lsAchieSave[1] = 5;      // half way to the first target
+        save.lsAchieLvSave[2] = 11;   // complete
+    });
 
     private static bool Green((byte R, byte G, byte B) p) => p.G > 150 && p.G > p.R + 50 && p.G > p.B + 50;
 
     private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 120;
 
-    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-                if (test(GameProcess.Pixel(img, x, y))) n++;
-        return n;
-    }
+    // Every other pixel each way.
+    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test) =>
+        GameProcess.CountPixels(img, x0, y0, x1, y1, test, step: 2);
 
     [Fact]
     public void One_row_can_be_claimed_one_is_half_way_and_one_is_complete()

@@ -22,14 +22,9 @@ public class BotBarWindowTests
 
     private static bool Green((byte R, byte G, byte B) p) => p.G > 150 && p.G > p.R + 50 && p.G > p.B + 50;
 
-    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-                if (test(GameProcess.Pixel(img, x, y))) n++;
-        return n;
-    }
+    // Every other pixel each way.
+    private static int Count(StbImageSharp.ImageResult img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test) =>
+        GameProcess.CountPixels(img, x0, y0, x1, y1, test, step: 2);
 
     [Fact]
     public void The_bar_shows_over_the_home_then_the_album_then_a_photo()
@@ -53,42 +48,20 @@ public class BotBarWindowTests
 [Trait("Category", "Window")]
 public class HomeWindowTests
 {
-    private static string FixtureFolder()
+    private static string FixtureFolder() => RecordFolder.Make("home", player =>
     {
-        string dir = Path.Combine(Path.GetTempPath(), "gb-home-run-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        Glowbounce.Engine.HeadlessHost.Create();
-        try
-        {
-            AppPaths.Configure(dir);
-            var data = DataAPIManager.Instance!;
-            data.InitData(null);
-            var player = data.LocalData.playerData;
-            player.isRookie = false;
-            player.currentLevel = 10;
-            player.selectLevel = 10;
-            player.dataSave.ballCurIndex = 2;
-            player.userGem = 100_000;
-            player.dataSave.lsAchieSave[0] = 1_000_000;
-            Assert.True(data.ForceSave());
-        }
-        finally
-        {
-            Glowbounce.Engine.EngineLoop.Reset();
-        }
-        return dir;
-    }
+        player.isRookie = false;
+        player.currentLevel = 10;
+        player.selectLevel = 10;
+        player.dataSave.ballCurIndex = 2;
+        player.userGem = 100_000;
+        player.dataSave.lsAchieSave[0] = 1_000_000;
+    });
 
     private static bool Red((byte R, byte G, byte B) p) => p.R > 170 && p.G < 110 && p.B < 110;
 
-    private static int Count(StbImageSharp.ImageResult img, int cx, int cy, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int n = 0;
-        for (int y = cy - 16; y < cy + 16; y++)
-            for (int x = cx - 16; x < cx + 16; x++)
-                if (test(GameProcess.Pixel(img, x, y))) n++;
-        return n;
-    }
+    private static int Count(StbImageSharp.ImageResult img, int cx, int cy, Func<(byte R, byte G, byte B), bool> test) =>
+        GameProcess.CountPixels(img, cx - 16, cy - 16, cx + 16, cy + 16, test);
 
     [Fact]
     public void The_home_shows_both_badges_for_a_due_upgrade_and_a_claimable_achievement()

@@ -11,34 +11,17 @@ public class LevelMapWindowTests
     /// A returning player's record in a fresh data folder: progress 12, stars on levels 1 to 11, level 12
     /// selected; with <paramref name="packSource"/> the map packs come from that folder.
     /// </summary>
-    private static string FixtureFolder(string? packSource = null)
+    private static string FixtureFolder(string? packSource = null) => RecordFolder.Make("map", player =>
     {
-        string dir = Path.Combine(Path.GetTempPath(), "gb-map-run-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        HeadlessHost.Create();
-        try
-        {
-            AppPaths.Configure(dir);
-            var data = DataAPIManager.Instance!;
-            data.InitData(null);
-            var player = data.LocalData.playerData;
-            player.isRookie = false;
-            player.currentLevel = 12;
-            player.selectLevel = 12;
-            for (int level = 1; level <= 11; level++) player.mapItems[level - 1].numStar = 1 + level % 3;
-            Assert.True(data.ForceSave());
-            Settings.Load(Path.Combine(dir, Settings.FileName));
-            Settings.SetString("LastLogin", DateTime.Now.ToShortDateString());
-            if (packSource != null) Settings.SetString(VessaDLC.PackSourceKey, packSource);
-            Settings.Save();
-        }
-        finally
-        {
-            Settings.ResetInMemory();
-            EngineLoop.Reset();
-        }
-        return dir;
-    }
+        player.isRookie = false;
+        player.currentLevel = 12;
+        player.selectLevel = 12;
+        for (int level = 1; level <= 11; level++) player.mapItems[level - 1].numStar = 1 + level % 3;
+    }, () =>
+    {
+        RecordFolder.LoggedInToday();
+        if (packSource != null) Settings.SetString(VessaDLC.PackSourceKey, packSource);
+    });
 
     // A bright, saturated pixel: a coloured icon, never the navy card or a grey one.
     private static bool Vivid((byte R, byte G, byte B) p) =>

@@ -10,33 +10,13 @@ namespace Game.Tests.Window;
 public class PreviewPlayWindowTests
 {
     // A returning player's record: progress 12, the lessons up to it seen.
-    private static string ReturningPlayer()
+    private static string ReturningPlayer() => RecordFolder.Make("preview", player =>
     {
-        string dir = Path.Combine(Path.GetTempPath(), "gb-preview-run-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        HeadlessHost.Create();
-        try
-        {
-            AppPaths.Configure(dir);
-            var data = DataAPIManager.Instance!;
-            data.InitData(null);
-            var player = data.LocalData.playerData;
-            player.isRookie = false;
-            player.currentLevel = 12;
-            player.selectLevel = 12;
-            player.curTutorialStep = 12;
-            Assert.True(data.ForceSave());
-            Settings.Load(Path.Combine(dir, Settings.FileName));
-            Settings.SetString("LastLogin", DateTime.Now.ToShortDateString());
-            Settings.Save();
-        }
-        finally
-        {
-            Settings.ResetInMemory();
-            EngineLoop.Reset();
-        }
-        return dir;
-    }
+        player.isRookie = false;
+        player.currentLevel = 12;
+        player.selectLevel = 12;
+        player.curTutorialStep = 12;
+    }, RecordFolder.LoggedInToday);
 
     private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.B < 130;
 
